@@ -3,7 +3,7 @@ using static Velmora.Rules.VelmoraComputerEngine;
 
 namespace Velmora.Rules.Engine;
 
-/// <summary>Puts the moves that are likeliest to cut the search off first: big captures by small pieces, and promotions.</summary>
+/// <summary>Puts first the moves likeliest to cut the search off: big captures by small pieces, and promotions.</summary>
 internal sealed class MoveOrdering
 {
     private const int CaptureBonus = 10000;
@@ -13,6 +13,7 @@ internal sealed class MoveOrdering
     private readonly int[] m_Scores = new int[MoveList.Capacity];
 
     /// <summary>Sorts highest score first; equal scores stay in the order in which they were generated.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Order(Position position, Span<int> moves)
     {
         var scores = m_Scores;

@@ -8,11 +8,14 @@ internal sealed partial class Position
 {
     public int KingSquare(int side) => Pieces(side, King) is var king and not 0 ? Lowest(king) : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool InCheck(int side) => Pieces(side, King) is var king and not 0 && Attacked(Lowest(king), -side);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Attacked(int square, int by) => Attacked(square, by, Pieces(by), Occupied);
 
     /// <summary>Whether a generated move keeps the mover's king out of check, worked out without making it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsLegal(int move)
     {
         var (from, to) = (From(move), To(move));

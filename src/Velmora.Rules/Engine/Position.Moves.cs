@@ -15,6 +15,7 @@ internal sealed partial class Position
     /// Fills the list with the moves of the side to move, square by square from a1; <see cref="IsLegal"/> tells which of
     /// them may be played. With <paramref name="capturesOnly"/>, only captures and promotions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Generate(MoveList moves, bool capturesOnly)
     {
         moves.Clear();
@@ -70,6 +71,7 @@ internal sealed partial class Position
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPawnMove(MoveList moves, int from, int to, bool promotes)
     {
         if (!promotes)
@@ -94,6 +96,7 @@ internal sealed partial class Position
         return Pieces(Side, Pawn) & ~(Side > 0 ? (besidePrey >> 8) | SeventhRank : (besidePrey << 8) | SecondRank);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddPawnMoves(MoveList moves, int from, bool capturesOnly)
     {
         var (homeRank, promotingRank) = Side > 0 ? (SecondRank, SeventhRank) : (SeventhRank, SecondRank);
@@ -123,6 +126,7 @@ internal sealed partial class Position
     }
 
     /// <summary>Adds the moves along four rays that end on one of the targets, nearest first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Slide(MoveList moves, int from, int firstRay, ulong targets)
     {
         var occupied = Occupied;
@@ -145,6 +149,7 @@ internal sealed partial class Position
     }
 
     // A right is only ever held while its king and rook stand on their squares.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddCastling(MoveList moves)
     {
         foreach (ref readonly var right in CastlingRight.All)

@@ -72,6 +72,7 @@ internal sealed partial class Position
         (m_Kinds[Pawn] | m_Kinds[Rook] | m_Kinds[Queen]) == 0 && BitOperations.PopCount(m_Kinds[Knight] | m_Kinds[Bishop]) < 2;
 
     /// <summary>Makes a generated move, and returns what <see cref="Unmake"/> needs to take it back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Undo Make(int move)
     {
         var (from, to) = (From(move), To(move));
@@ -101,6 +102,7 @@ internal sealed partial class Position
         return undo;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Unmake(in Undo undo)
     {
         var move = undo.Move;

@@ -22,7 +22,8 @@ internal sealed partial class Searcher
             for (var index = 0; index < moves.Count; index++)
             {
                 // A move that stays below the best even with the most favourable noise needs no exact score.
-                var score = moves[index].Noise + Score(position, moves[index].Move, depth, floor - level.Noise - 1, level.Quiesce);
+                var (move, noise) = moves[index];
+                var score = noise + Score(position, move, depth, alpha: floor - level.Noise - 1, level.Quiesce);
                 if (m_Budget.IsSpent)
                 {
                     // An unfinished depth still counts where it has found better than its first move, short of being mated.

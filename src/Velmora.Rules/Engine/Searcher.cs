@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Velmora.Rules.VelmoraComputerEngine;
 
 namespace Velmora.Rules.Engine;
@@ -6,6 +7,10 @@ namespace Velmora.Rules.Engine;
 /// A fail-hard alpha-beta search with a check extension and quiescence. It allocates nothing per node and leaves the
 /// position as it found it. Once the budget is spent its scores mean nothing, and the root discards them.
 /// </summary>
+/// <remarks>
+/// What runs for every node is marked for aggressive optimisation. Left to tiered compilation it is a tenth faster in
+/// the end, but the first move after start-up takes twice as long, and on a busy machine could run into the time limit.
+/// </remarks>
 internal sealed partial class Searcher(TimeProvider clock)
 {
     private const int MaxPly = 70;
@@ -17,6 +22,7 @@ internal sealed partial class Searcher(TimeProvider clock)
 
     public int Nodes => m_Budget.Nodes;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Search(Position position, int depth, int alpha, int beta, int ply, bool quiesce)
     {
         if (!m_Budget.TrySpendNode() || position.HalfMoves >= HalfMovesForDraw)
@@ -64,6 +70,7 @@ internal sealed partial class Searcher(TimeProvider clock)
     }
 
     /// <summary>Plays out the captures, so that a position is never scored in the middle of an exchange.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Quiesce(Position position, int alpha, int beta, int ply)
     {
         if (!m_Budget.TrySpendNode())
@@ -104,6 +111,7 @@ internal sealed partial class Searcher(TimeProvider clock)
         return alpha;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Span<int> OrderedMoves(Position position, int ply, bool capturesOnly)
     {
         var list = m_MoveLists[ply];
