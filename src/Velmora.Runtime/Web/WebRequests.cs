@@ -1,0 +1,75 @@
+using System.Net;
+
+namespace Velmora.Runtime.Web;
+
+/// <summary>Sends an app's requests. Nothing times out and nothing is retried: callers poll at their own pace.</summary>
+public sealed class WebRequests : IDisposable
+{
+    private const int MaxRedirects = 5;
+    private const int MaxReplyBytes = 16 * 1024 * 1024;
+
+    private readonly Scheduler m_Scheduler;
+    private readonly HttpClient m_Client;
+
+    internal WebRequests(Scheduler scheduler, HttpMessageHandler? handler)
+    {
+        m_Scheduler = scheduler;
+        m_Client = new HttpClient(handler ?? CreateHandler())
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxReplyBytes,
+        };
+    }
+
+    /// <summary>The handler that really talks to the network. It leaves redirects to <see cref="Send"/>.</summary>
+    public static HttpMessageHandler CreateHandler() => new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false };
+
+    /// <summary>Sends the request; the task completes in a later frame and never fails.</summary>
+    public Task<WebResponse> Send(WebRequest request) => m_Scheduler.InBackground(async () =>
+    {
+        try
+        {
+            return await Exchange(request);
+        }
+        catch (Exception error) when (error is HttpRequestException or IOException or OperationCanceledException
+            or InvalidOperationException or FormatException)
+        {
+            return new WebResponse(error.Message);
+        }
+    });
+
+    public void Dispose() => m_Client.Dispose();
+
+    private async Task<WebResponse> Exchange(WebRequest request)
+    {
+        var address = new Uri(request.Url);
+        var method = HttpMethod.Post;
+        for (var hop = 0; hop <= MaxRedirects; hop++)
+        {
+            using var message = new HttpRequestMessage(method, address);
+            message.Content = method == HttpMethod.Post ? request.Form.ToContent() : null;
+            foreach (var (name, value) in request.Headers)
+            {
+                message.Headers.Add(name, value);
+            }
+
+            using var reply = await m_Client.SendAsync(message);
+            if ((int)reply.StatusCode is < 300 or >= 400 || reply.Headers.Location is not { } location)
+            {
+                return new WebResponse(reply, await reply.Content.ReadAsByteArrayAsync());
+            }
+
+            // Following it would carry the session header, and perhaps a password, to somebody else.
+            var target = new Uri(address, location);
+            if (target.GetLeftPart(UriPartial.Authority) != address.GetLeftPart(UriPartial.Authority))
+            {
+                return new WebResponse("Refused a redirect to another origin.");
+            }
+
+            address = target;
+            method = reply.StatusCode is HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect ? method : HttpMethod.Get;
+        }
+
+        return new WebResponse("Too many redirects.");
+    }
+}
