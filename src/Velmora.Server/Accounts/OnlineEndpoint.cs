@@ -1,0 +1,31 @@
+namespace Velmora.Server.Accounts;
+
+/// <summary>The player's own totals, and who else is online.</summary>
+internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence presence, Activities activities)
+{
+    private const int MaxListed = 50;
+
+    public Reply List(Call call)
+    {
+        var me = players.Get(call.PlayerId);
+        var online = presence.Online();
+
+        // Those who joined at about the same time: a choice that holds still between polls, and differs from player to player.
+        var listed = online.Where(id => id != me.Id).OrderBy(id => Math.Abs(id - me.Id)).ThenBy(id => id).Take(MaxListed).ToList();
+        var doing = activities.Of(listed);
+        var others = db.Set<Player>()
+            .Where(player => listed.Contains(player.Id) && !player.Suspended)
+            .OrderBy(player => Math.Abs(player.Rating - me.Rating))
+            .ThenBy(player => player.Id)
+            .Select(player => new { player.Id, player.DisplayName, player.Rating })
+            .ToList();
+
+        return Reply.List(
+            "ONLINE_V1",
+            [
+                Reply.Row("SELF", me.Id, me.DisplayName, me.Rating, me.Played, me.Won, me.Lost, me.Drawn),
+                Reply.Row("COUNT", online.Count),
+                .. others.Select(other => Reply.Row("PLAYER", other.Id, other.DisplayName, other.Rating, doing[other.Id])),
+            ]);
+    }
+}

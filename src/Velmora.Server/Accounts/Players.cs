@@ -1,0 +1,22 @@
+namespace Velmora.Server.Accounts;
+
+/// <summary>Looks accounts up.</summary>
+internal sealed class Players(VelmoraDb db)
+{
+    public Player? Find(int id) => db.Find<Player>(id);
+
+    /// <summary>For an id that came from a token or from another row, and so is known to exist.</summary>
+    public Player Get(int id) => Find(id) ?? throw new InvalidOperationException($"There is no player {id}.");
+
+    public Player? FindByEmail(string email)
+    {
+        var address = EmailAddresses.Normalise(email);
+        return db.Set<Player>().SingleOrDefault(player => player.Email == address);
+    }
+
+    public Player? FindByName(string name)
+    {
+        var key = DisplayNames.KeyOf(name);
+        return db.Set<Player>().SingleOrDefault(player => player.NameKey == key);
+    }
+}

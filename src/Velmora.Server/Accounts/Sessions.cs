@@ -1,0 +1,27 @@
+namespace Velmora.Server.Accounts;
+
+/// <summary>Where every way of signing in ends: a new session, and the record that the app reads with it.</summary>
+internal sealed class Sessions(VelmoraDb db, Players players, Tokens tokens, TimeProvider time)
+{
+    public static RefusalException NotRecognised() => new("NOT_RECOGNISED", StatusCodes.Status401Unauthorized);
+
+    public Task<Reply> OpenAsync(int playerId) => db.WriteAsync(() => Open(playerId));
+
+    public Task<Reply> RedeemAsync(string secret, TokenKind kind) =>
+        db.WriteAsync(() => Open(tokens.Redeem(secret, kind) ?? throw NotRecognised()));
+
+    private Reply Open(int playerId)
+    {
+        var player = players.Get(playerId);
+        if (player.Suspended)
+        {
+            throw new RefusalException("SUSPENDED", StatusCodes.Status403Forbidden);
+        }
+
+        player.LastSeenAt = time.GetUtcNow();
+
+        // The last five fields carry a notice about a lost game, which this server never raises.
+        var record = Field.Join(',', player.Id, player.DisplayName, Field.Pounds(player.BalancePence), player.Played, player.Won, false, "", 0, false, 0);
+        return Reply.Text(record) with { Headers = [(SessionAuthentication.ResponseHeader, tokens.Issue(player.Id, TokenKind.Session))] };
+    }
+}

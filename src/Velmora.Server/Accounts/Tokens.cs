@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velmora.Server.Accounts;
+
+/// <summary>Issues and checks session tokens and the one-time tokens that lead to them.</summary>
+internal sealed class Tokens(VelmoraDb db, TimeProvider time)
+{
+    public const int Length = 64;
+
+    private static readonly TimeSpan s_SessionLife = TimeSpan.FromDays(30);
+    private static readonly TimeSpan s_OneTimeLife = TimeSpan.FromMinutes(5);
+
+    // Asked on every request. It is not cached, so a suspension made by another process holds at once.
+    private static readonly Func<VelmoraDb, string, TokenKind, DateTimeOffset, int?> s_Owner = EF.CompileQuery(
+        (VelmoraDb db, string hash, TokenKind kind, DateTimeOffset now) => db.Set<Token>()
+            .Where(token => token.Hash == hash && token.Kind == kind && token.ExpiresAt > now)
+            .Select(token => (int?)token.PlayerId)
+            .FirstOrDefault());
+
+    public string Issue(int playerId, TokenKind kind)
+    {
+        var secret = RandomNumberGenerator.GetHexString(Length, lowercase: true);
+        var life = kind == TokenKind.Session ? s_SessionLife : s_OneTimeLife;
+        db.Add(new Token { Hash = HashOf(secret), Kind = kind, PlayerId = playerId, ExpiresAt = time.GetUtcNow() + life });
+        return secret;
+    }
+
+    public int? OwnerOf(string secret, TokenKind kind) => s_Owner(db, HashOf(secret), kind, time.GetUtcNow());
+
+    /// <summary>Uses a one-time token up, and tells whose it was.</summary>
+    public int? Redeem(string secret, TokenKind kind)
+    {
+        var owner = OwnerOf(secret, kind);
+        if (owner is not null)
+        {
+            db.Remove(new Token { Hash = HashOf(secret) });
+        }
+
+        return owner;
+    }
+
+    public void RevokeAll(int playerId) => db.Set<Token>().Where(token => token.PlayerId == playerId).ExecuteDelete();
+
+    // A token is 256 random bits, so unlike a password it needs neither salt nor stretching.
+    private static string HashOf(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+}

@@ -1,0 +1,19 @@
+using Velmora.Server.Accounts;
+using Velmora.Server.Money;
+using Velmora.Server.Site;
+using Velmora.Server.Social;
+
+namespace Velmora.Server;
+
+/// <summary>Everything the server does: one line for each feature.</summary>
+internal static class Features
+{
+    public static IReadOnlyList<IFeature> All { get; } =
+    [
+        new SiteFeature(),
+        new AccountsFeature(),
+        new MembershipFeature(),
+        new SafetyFeature(),
+        new NotificationsFeature(),
+    ];
+}

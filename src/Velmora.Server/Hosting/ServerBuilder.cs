@@ -1,0 +1,110 @@
+using System.ComponentModel.DataAnnotations;
+using System.Net;
+using Microsoft.AspNetCore.HttpOverrides;
+
+namespace Velmora.Server.Hosting;
+
+/// <summary>Puts the web application together from the features.</summary>
+internal static class ServerBuilder
+{
+    private static readonly TimeSpan s_ShutdownTimeout = TimeSpan.FromSeconds(3);
+
+    public static WebApplication Build(ServerStart start)
+    {
+        // The empty builder reads no files and no environment, so a hosted server depends on its ServerStart alone.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddInMemoryCollection(start.Settings);
+        builder.WebHost.UseKestrelCore().UseUrls(CheckedUrls(start.Urls)).ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = Form.DefaultMaxBytes;
+        });
+
+        // Below Warning the framework logs addresses, some of which are secrets. A failed start is reported by its exception.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning).AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
+        start.Logging?.Invoke(builder.Logging);
+
+        var options = ReadOptions(builder.Configuration);
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = s_ShutdownTimeout);
+        builder.Services.AddVelmora(start.DataDirectory, options, start.Time);
+
+        // Registered last, so that it starts after whatever a feature must do before time moves on.
+        builder.Services.AddSingleton<DueWorkRunner>().AddHostedService(services => services.GetRequiredService<DueWorkRunner>());
+        start.ConfigureServices?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        UsePipeline(app, options);
+        return app;
+    }
+
+    /// <summary>The storage and the features' services: all that an operator command needs too.</summary>
+    public static IServiceCollection AddVelmora(this IServiceCollection services, string data, ServerOptions options, TimeProvider time)
+    {
+        services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
+        services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>();
+        services.AddDbContextPool<VelmoraDb>((provider, db) => db.UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString));
+        foreach (var feature in Features.All)
+        {
+            feature.AddServices(services);
+        }
+
+        return services;
+    }
+
+    private static void UsePipeline(WebApplication app, ServerOptions options)
+    {
+        if (options.BehindProxy)
+        {
+            app.UseForwardedHeaders(new() { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto });
+        }
+
+        app.UseRouting().UseAuthentication().UseAuthorization();
+        var routes = new Routes(app);
+        foreach (var feature in Features.All)
+        {
+            feature.MapEndpoints(routes);
+        }
+    }
+
+    private static ServerOptions ReadOptions(IConfiguration configuration)
+    {
+        try
+        {
+            var options = configuration.Get<ServerOptions>() ?? new ServerOptions();
+            Validator.ValidateObject(options, new ValidationContext(options), validateAllProperties: true);
+            return options;
+        }
+        catch (Exception error) when (error is InvalidOperationException or ValidationException)
+        {
+            throw new ServerStartException($"Bad setting: {error.Message}", error);
+        }
+    }
+
+    // Kestrel takes a host that it can't read, a mistyped port included, as "every interface".
+    private static string[] CheckedUrls(string urls)
+    {
+        var addresses = urls.Split(';', StringSplitOptions.TrimEntries);
+        foreach (var address in addresses)
+        {
+            var usable = Uri.TryCreate(address.Replace("//*", "//0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var uri)
+                && uri is { Scheme: "http", PathAndQuery: "/" }
+                && (IPAddress.TryParse(uri.Host, out _) || uri is { Host: "localhost", Port: > 0 });
+            if (!usable)
+            {
+                throw new ServerStartException($"Can't listen on '{address}'. Give an address such as http://127.0.0.1:5170.");
+            }
+        }
+
+        return addresses;
+    }
+
+    /// <summary>Leaves Ctrl+C and the other signals to the program that hosts the server.</summary>
+    private sealed class OwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

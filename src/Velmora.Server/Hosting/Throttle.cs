@@ -1,0 +1,65 @@
+namespace Velmora.Server.Hosting;
+
+/// <summary>
+/// Allows each key so many uses within a sliding window, in memory. The framework's limiters can't be given a clock, and
+/// can't hand a use back.
+/// </summary>
+internal sealed class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
+    where TKey : notnull
+{
+    private readonly Lock m_Lock = new();
+    private readonly Dictionary<TKey, List<DateTimeOffset>> m_Uses = [];
+    private DateTimeOffset m_NextSweep;
+
+    /// <summary>Counts one use, unless the key has none left.</summary>
+    public bool TryTake(TKey key)
+    {
+        lock (m_Lock)
+        {
+            var now = time.GetUtcNow();
+            ForgetIdleKeys(now);
+            if (!m_Uses.TryGetValue(key, out var uses))
+            {
+                m_Uses[key] = uses = [];
+            }
+
+            uses.RemoveRange(0, uses.TakeWhile(use => use + window <= now).Count());
+            if (uses.Count >= limit)
+            {
+                return false;
+            }
+
+            uses.Add(now);
+            return true;
+        }
+    }
+
+    /// <summary>Uncounts the latest use, for an attempt that turned out not to be of the limited kind.</summary>
+    public void GiveBack(TKey key)
+    {
+        lock (m_Lock)
+        {
+            if (m_Uses.TryGetValue(key, out var uses) && uses.Count > 0)
+            {
+                uses.RemoveAt(uses.Count - 1);
+            }
+        }
+    }
+
+    private void ForgetIdleKeys(DateTimeOffset now)
+    {
+        if (now < m_NextSweep)
+        {
+            return;
+        }
+
+        m_NextSweep = now + window;
+        foreach (var (key, uses) in m_Uses)
+        {
+            if (uses.Count == 0 || uses[^1] + window <= now)
+            {
+                m_Uses.Remove(key);
+            }
+        }
+    }
+}

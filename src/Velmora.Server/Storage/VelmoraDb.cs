@@ -1,0 +1,100 @@
+using Microsoft.EntityFrameworkCore.Storage.ValueConversion;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>
+/// The database, one for each request. Tables are reached through <c>Set&lt;T&gt;()</c> and mapped beside their entities.
+/// Queries are synchronous, as SQLite is. Outside <see cref="WriteAsync{T}"/> they return copies that can't be saved.
+/// </summary>
+internal sealed class VelmoraDb : DbContext
+{
+    private readonly WriteGate m_Gate;
+    private readonly List<Action> m_AfterCommit = [];
+
+    public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate)
+        : base(options)
+    {
+        m_Gate = gate;
+        ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
+    }
+
+    private bool IsWriting => Database.CurrentTransaction is not null;
+
+    /// <summary>
+    /// Runs <paramref name="change"/> as the only writer, in one transaction, and returns once it is on disk. Whatever it loads is
+    /// tracked and saved; an exception undoes it all. Check inside it whatever must still hold when the change lands.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<T> change)
+    {
+        if (IsWriting)
+        {
+            throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.");
+        }
+
+        await m_Gate.EnterAsync();
+        try
+        {
+            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.TrackAll;
+            var result = Commit(change);
+            m_AfterCommit.ForEach(effect => effect());
+            return result;
+        }
+        finally
+        {
+            m_Gate.Leave();
+            m_AfterCommit.Clear();
+            ChangeTracker.Clear();
+            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
+        }
+    }
+
+    /// <inheritdoc cref="WriteAsync{T}"/>
+    public Task WriteAsync(Action change) => WriteAsync(() =>
+    {
+        change();
+        return true;
+    });
+
+    /// <summary>Holds back a quick effect outside the database until the current write is on disk; a failed write drops it.</summary>
+    public void AfterCommit(Action effect)
+    {
+        RequireWriting();
+        m_AfterCommit.Add(effect);
+    }
+
+    /// <summary>Needed inside a write only to learn a new row's id, or to let a later query see a change.</summary>
+    public override int SaveChanges(bool acceptAllChangesOnSuccess)
+    {
+        RequireWriting();
+        return base.SaveChanges(acceptAllChangesOnSuccess);
+    }
+
+    protected override void ConfigureConventions(ModelConfigurationBuilder configurationBuilder) =>
+        configurationBuilder.Properties<DateTimeOffset>().HaveConversion<UnixMilliseconds>();
+
+    protected override void OnModelCreating(ModelBuilder modelBuilder) =>
+        modelBuilder.ApplyConfigurationsFromAssembly(typeof(VelmoraDb).Assembly);
+
+    private T Commit<T>(Func<T> change)
+    {
+        using var transaction = Database.BeginTransaction();
+        Database.AutoSavepointsEnabled = false;
+        var result = change();
+        SaveChanges();
+        transaction.Commit();
+        return result;
+    }
+
+    private void RequireWriting()
+    {
+        if (!IsWriting)
+        {
+            throw new InvalidOperationException($"Changes belong inside {nameof(WriteAsync)}.");
+        }
+    }
+
+    /// <summary>Stores instants as numbers, which SQLite can compare, order and index.</summary>
+    private sealed class UnixMilliseconds() : ValueConverter<DateTimeOffset, long>(
+        instant => instant.ToUnixTimeMilliseconds(),
+        milliseconds => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds));
+}

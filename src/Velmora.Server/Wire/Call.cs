@@ -1,0 +1,25 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Wire;
+
+/// <summary>One request, as an endpoint sees it.</summary>
+internal sealed class Call(HttpContext http, Form form)
+{
+    public HttpContext Http { get; } = http;
+
+    public Form Form { get; } = form;
+
+    /// <summary>The acting player: the owner of the session token, whatever ids the form carries.</summary>
+    public int PlayerId => Http.User.PlayerId();
+
+    /// <summary>The network that the request came from, for limits. One IPv6 customer holds a whole /64.</summary>
+    public IPAddress Network => Http.Connection.RemoteIpAddress switch
+    {
+        null => IPAddress.None,
+        { IsIPv4MappedToIPv6: true } address => address.MapToIPv4(),
+        { AddressFamily: AddressFamily.InterNetworkV6 } address => new IPAddress([.. address.GetAddressBytes()[..8], .. new byte[8]]),
+        var address => address,
+    };
+}

@@ -1,0 +1,77 @@
+using Handler = System.Func<Velmora.Server.Wire.Call, System.Threading.Tasks.Task<Velmora.Server.Wire.Reply>>;
+
+namespace Velmora.Server.Wire;
+
+/// <summary>
+/// Maps addresses to the methods of endpoint classes, as in <c>Post&lt;LobbyEndpoints&gt;("getgames.php", e => e.List)</c>.
+/// The class is built for each request from the server's services. It reads the form and words the reply, and no more.
+/// </summary>
+internal sealed class RouteSet(IEndpointRouteBuilder group)
+{
+    private const string ActionField = "Action";
+
+    private readonly Dictionary<string, Dictionary<string, Handler>> m_Actions = [];
+
+    /// <summary>The framework's own builder, for what is not a form, such as a hub.</summary>
+    public IEndpointRouteBuilder Group { get; } = group;
+
+    public void Get(string path, Reply constant) => Group.MapGet(path, http => constant.WriteAsync(http.Response));
+
+    public void Get<T>(string path, Func<T, Func<Call, Reply>> method) => Group.MapGet(path, Serve(Bind(method), Form.DefaultMaxBytes));
+
+    public void Post<T>(string path, Func<T, Func<Call, Reply>> method) => Group.MapPost(path, Serve(Bind(method), Form.DefaultMaxBytes));
+
+    public void Post<T>(string path, Func<T, Handler> method, int maxBytes = Form.DefaultMaxBytes) =>
+        Group.MapPost(path, Serve(Bind(method), maxBytes));
+
+    /// <summary>
+    /// Maps one value of the "Action" field; "" stands for a form without it. Several features may add actions to one address.
+    /// </summary>
+    public void Action<T>(string path, string action, Func<T, Func<Call, Reply>> method) => ActionsOf(path).Add(action, Bind(method));
+
+    /// <inheritdoc cref="Action{T}(string, string, Func{T, Func{Call, Reply}})"/>
+    public void Action<T>(string path, string action, Func<T, Handler> method) => ActionsOf(path).Add(action, Bind(method));
+
+    private Dictionary<string, Handler> ActionsOf(string path)
+    {
+        if (!m_Actions.TryGetValue(path, out var actions))
+        {
+            m_Actions[path] = actions = [];
+            Group.MapPost(path, Serve(call => Dispatch(call, actions), Form.DefaultMaxBytes));
+        }
+
+        return actions;
+    }
+
+    private static Task<Reply> Dispatch(Call call, Dictionary<string, Handler> actions) =>
+        actions.TryGetValue(call.Form.Raw(ActionField, 0, Form.DefaultMaxBytes), out var handler)
+            ? handler(call)
+            : throw RefusalException.BadRequest(ActionField);
+
+    private static Handler Bind<T>(Func<T, Func<Call, Reply>> method) => call => Task.FromResult(method(Endpoints<T>.For(call))(call));
+
+    private static Handler Bind<T>(Func<T, Handler> method) => call => method(Endpoints<T>.For(call))(call);
+
+    private static RequestDelegate Serve(Handler handler, int maxBytes) => async http =>
+    {
+        Reply reply;
+        try
+        {
+            reply = await handler(new Call(http, await Form.ReadAsync(http.Request, maxBytes)));
+        }
+        catch (RefusalException refusal)
+        {
+            reply = Reply.Refusal(refusal);
+        }
+
+        await reply.WriteAsync(http.Response);
+    };
+
+    /// <summary>Builds an endpoint class. The factory is made at its first use in the process, not at every server's start.</summary>
+    private static class Endpoints<T>
+    {
+        private static readonly ObjectFactory<T> s_Factory = ActivatorUtilities.CreateFactory<T>([]);
+
+        public static T For(Call call) => s_Factory(call.Http.RequestServices, null);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Buffers.Binary;
+using System.Text;
+using System.Text.RegularExpressions;
+using Microsoft.Extensions.Options;
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Tests.Accounts;
+
+public sealed partial class SignInTests
+{
+    private static readonly object s_AnnsPassword = new { Email = "ann@example.com", TestServer.Password };
+
+    [Fact]
+    public async Task An_account_and_its_session_outlive_a_restart_for_thirty_days()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+
+        await server.Restart(downFor: TimeSpan.FromDays(30) - TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, await ann.StatusOf("online_players.php"));
+
+        await server.Pass(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.Unauthorized, await ann.StatusOf("online_players.php"));
+        Assert.False(server.Read(db => db.Set<Token>().Any()));
+        Assert.Equal("1,Ann,0.00,0,0,0,,0,0,0", await server.Guest.Ask("signin.php", new { Email = " ANN@example.com", TestServer.Password }));
+    }
+
+    [Fact]
+    public async Task Secrets_reach_neither_the_disk_nor_the_log()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var link = await SignInLink(server);
+        await server.Server.DisposeAsync();
+
+        var kept = string.Concat(Directory.GetFiles(server.DataDirectory).Select(file => Encoding.Latin1.GetString(File.ReadAllBytes(file))))
+            + string.Concat(server.LogLines);
+
+        Assert.Contains("ann@example.com", kept);
+        Assert.All([TestServer.Password, ann.Token!, link], secret => Assert.DoesNotContain(secret, kept, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void Passwords_are_stretched_by_default()
+    {
+        const int Sha512 = 2;
+        var hash = Convert.FromBase64String(new Passwords(Options.Create(new ServerOptions())).Hash("secret"));
+
+        Assert.Equal((Sha512, 220_000), (BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(1)), BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(5))));
+    }
+
+    [Fact]
+    public async Task Unknown_addresses_and_wrong_passwords_are_refused_and_slowed_alike()
+    {
+        await using var server = await TestServer.Start();
+        await server.SignUp("Ann");
+
+        for (var attempt = 0; attempt <= AccountLimits.FailuresPerAccount; attempt++)
+        {
+            var wrong = await server.Guest.Post("signin.php", new { Email = "ann@example.com", Password = "a wrong guess" });
+            Assert.Equal(attempt < AccountLimits.FailuresPerAccount ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, wrong.Status);
+            Assert.Equal(wrong, await server.Guest.Post("signin.php", new { Email = "nobody@example.com", TestServer.Password }));
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        await server.SignUp("Bob");
+
+        await server.Pass(AccountLimits.FailureWindow);
+        for (var attempt = 0; attempt <= AccountLimits.FailuresPerAccount; attempt++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        }
+    }
+
+    [Fact]
+    public async Task A_sign_in_link_works_once_within_five_minutes_and_is_no_session()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var (token, late) = (await SignInLink(server), await SignInLink(server));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await (ann with { Token = token }).StatusOf("online_players.php"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("verify_game_token.php", new { token = ann.Token }));
+
+        var uses = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => server.Guest.Post("verify_game_token.php", new { token })));
+        var linked = server.SessionFrom(Assert.Single(uses, use => use.Status != HttpStatusCode.Unauthorized));
+        Assert.Contains("SELF|1|Ann|", await linked.Ask("online_players.php"));
+
+        server.Time.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("verify_game_token.php", new { token = late }));
+    }
+
+    [Fact]
+    public async Task Suspension_ends_sessions_and_refuses_new_ones()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var token = await SignInLink(server);
+
+        Assert.Equal((0, "Ann is suspended."), await server.Admin("suspend", "Ann@example.com"));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await ann.StatusOf("online_players.php"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("verify_game_token.php", new { token }));
+        Assert.Equal(HttpStatusCode.Forbidden, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+    }
+
+    [Fact]
+    public async Task Outside_the_sandbox_there_is_no_provider()
+    {
+        await using var server = await TestServer.Start();
+
+        Assert.Equal("GOOGLE_V1|", await server.Guest.Ask("google_signin.php", new { Action = "CONFIG" }));
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(new Uri(server.Server.ApiAddress, "google_app.php"))).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_app.php", new { Action = "CONTINUE", Email = "x@example.com" }));
+        Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_app.php", new { Action = "REDEEM", Code = "1" }));
+        Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_signin.php", new { AccessToken = "1" }));
+    }
+
+    [Fact]
+    public async Task The_stand_in_provider_signs_in_with_a_code_but_never_to_an_account_with_a_password()
+    {
+        await using var server = await TestServer.Start(("sandbox", "true"));
+        await server.SignUp("Ann");
+        async Task<string> CodeFor(string email) =>
+            Code().Match((await server.Guest.Post("google_app.php", new { Action = "CONTINUE", Email = email })).Text).Groups[1].Value;
+
+        Assert.Matches(@"^GOOGLE_V1\|\S", await server.Guest.Ask("google_signin.php", new { Action = "CONFIG" }));
+        Assert.Contains("test stand-in", await server.Http.GetStringAsync(new Uri(server.Server.ApiAddress, "google_app.php?app=x")));
+        Assert.Empty(await CodeFor("ANN@example.com"));
+
+        var redeem = new { Action = "REDEEM", Code = await CodeFor("ann@elsewhere.org") };
+        var first = server.SessionFrom(await server.Guest.Post("google_app.php", redeem));
+        var again = server.SessionFrom(await server.Guest.Post("google_signin.php", new { AccessToken = await CodeFor("ann@elsewhere.org") }));
+
+        Assert.Equal((2, "ann2", 2), (first.Id, first.Name, again.Id));
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("google_app.php", redeem));
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("signin.php", new { Email = "ann@elsewhere.org", Password = "" }));
+    }
+
+    private static async Task<string> SignInLink(TestServer server)
+    {
+        const string Prefix = "velmora://login?token=";
+        var (_, link) = await server.Admin("sign-in-link", "ann@example.com");
+        Assert.StartsWith(Prefix, link);
+        return link[Prefix.Length..];
+    }
+
+    [GeneratedRegex(@"velmora://login\?code=(\w+)")]
+    private static partial Regex Code();
+}

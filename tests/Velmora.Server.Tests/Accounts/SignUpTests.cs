@@ -1,0 +1,64 @@
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Tests.Accounts;
+
+public sealed class SignUpTests
+{
+    [Theory]
+    [InlineData("Bo", "bo@example.com", "long enough", "BAD_DISPLAY")]
+    [InlineData("A name of 21 letters.", "bo@example.com", "long enough", "BAD_DISPLAY")]
+    [InlineData("Bob,0|x", "bo@example.com", "long enough", "BAD_DISPLAY")]
+    [InlineData("-_-", "bo@example.com", "long enough", "BAD_DISPLAY")]
+    [InlineData("Bob", "bo@example", "long enough", "BAD_EMAIL")]
+    [InlineData("Bob", "b o@example.com", "long enough", "BAD_EMAIL")]
+    [InlineData("Bob", "", "long enough", "BAD_EMAIL")]
+    [InlineData("Bob", "bo@example.com", "7 chars", "BAD_PASSWORD")]
+    [InlineData("Bob", "ZOË.B@Example.com", "long enough", "EMAIL_TAKEN")]
+    [InlineData("zoË  b", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("Deleted player", "bo@example.com", "long enough", "NAME_TAKEN")]
+    public async Task A_bad_application_gets_its_code_and_makes_no_account(string name, string email, string password, string code)
+    {
+        await using var server = await TestServer.Start();
+        await server.SignUp("Zoë B");
+
+        Assert.Equal($"ERROR|{code}", await server.Guest.Ask("signup.php", new { Display = name, Email = email, Password = password }));
+        Assert.Equal(1, server.Read(db => db.Set<Player>().Count()));
+    }
+
+    [Fact]
+    public async Task Of_racing_applications_for_one_name_exactly_one_succeeds()
+    {
+        await using var server = await TestServer.Start();
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i =>
+            server.Guest.Ask("signup.php", new { Display = "Ann", Email = $"ann{i}@example.com", TestServer.Password })));
+
+        Assert.Equal([.. Enumerable.Repeat("ERROR|NAME_TAKEN", 7), "OK|1"], replies.Order());
+    }
+
+    [Fact]
+    public async Task A_network_gets_only_so_many_accounts_an_hour()
+    {
+        await using var server = await TestServer.Start(("signupsPerHour", "2"));
+        await server.SignUp("Ann");
+        await server.Guest.Ask("signup.php", new { Display = "Ann", Email = "taken@example.com", TestServer.Password });
+        await server.SignUp("Bob");
+
+        Assert.Equal("ERROR|TOO_MANY", await server.Guest.Ask("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password }));
+
+        await server.Pass(TimeSpan.FromHours(1));
+        await server.SignUp("Cat");
+    }
+
+    [Theory]
+    [InlineData("true", "OK|2")]
+    [InlineData("false", "ERROR|TOO_MANY")]
+    public async Task A_forwarded_address_is_believed_only_behind_a_proxy(string behindProxy, string reply)
+    {
+        await using var server = await TestServer.Start(("signupsPerHour", "1"), ("behindProxy", behindProxy));
+        await server.SignUp("Ann");
+        server.Http.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
+
+        Assert.Equal(reply, await server.Guest.Ask("signup.php", new { Display = "Bob", Email = "bob@example.com", TestServer.Password }));
+    }
+}

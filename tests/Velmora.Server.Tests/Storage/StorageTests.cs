@@ -1,0 +1,93 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
+using Velmora.Server.Accounts;
+using Velmora.Server.Social;
+using Velmora.Server.Storage;
+using Velmora.Server.Wire;
+
+namespace Velmora.Server.Tests.Storage;
+
+public sealed class StorageTests
+{
+    [Fact]
+    public async Task The_database_is_durable_and_its_migrations_match_the_model()
+    {
+        await using var server = await TestServer.Start();
+
+        Assert.Equal("wal", server.Read(db => db.Database.SqlQueryRaw<string>("PRAGMA journal_mode").AsEnumerable().Single()));
+        Assert.Equal(2, server.Read(db => db.Database.SqlQueryRaw<int>("PRAGMA synchronous").AsEnumerable().Single()));
+        Assert.False(server.Read(db => db.Database.HasPendingModelChanges()));
+    }
+
+    [Fact]
+    public async Task An_older_database_is_upgraded_even_after_an_interrupted_migration()
+    {
+        await using var server = await TestServer.Start();
+        await server.Server.DisposeAsync();
+        var file = Path.Combine(server.DataDirectory, "velmora.db");
+        File.Delete(file);
+        await using (var older = new SqliteConnection($"Data Source={file};Pooling=false"))
+        {
+            older.Open();
+            await using var command = older.CreateCommand();
+            command.CommandText = "CREATE TABLE __EFMigrationsLock (Id INTEGER PRIMARY KEY, Timestamp TEXT); "
+                + "INSERT INTO __EFMigrationsLock VALUES (1, '')";
+            command.ExecuteNonQuery();
+        }
+
+        await server.Restart();
+
+        Assert.Equal(1, (await server.SignUp("Ann")).Id);
+    }
+
+    [Fact]
+    public async Task A_refusal_undoes_its_write_and_drops_its_effects()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var effects = new List<string>();
+
+        await Assert.ThrowsAsync<RefusalException>(() => server.Write(db =>
+        {
+            db.Find<Player>(ann.Id)!.Rating = 3000;
+            db.SaveChanges();
+            db.AfterCommit(() => effects.Add("refused"));
+            throw new RefusalException("NO");
+        }));
+        await server.Write(db => db.AfterCommit(() => effects.Add("done")));
+
+        Assert.Equal(1200, server.Read(db => db.Find<Player>(ann.Id)!.Rating));
+        Assert.Equal(["done"], effects);
+    }
+
+    [Fact]
+    public async Task Racing_writers_lose_no_update_even_after_reading_the_row_outside()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+
+        await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => Task.Run(async () =>
+        {
+            await using var scope = server.Server.Services.CreateAsyncScope();
+            var db = scope.ServiceProvider.GetRequiredService<VelmoraDb>();
+            Assert.NotNull(db.Find<Player>(ann.Id));
+            await db.WriteAsync(() => db.Find<Player>(ann.Id)!.Won++);
+        })));
+
+        Assert.Equal(40, server.Read(db => db.Find<Player>(ann.Id)!.Won));
+        Assert.Throws<InvalidOperationException>(() => server.Read(db => db.SaveChanges()));
+    }
+
+    [Fact]
+    public async Task A_notification_is_stored_with_the_write_that_raised_it()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+
+        await server.Write<Notifications>(bell => bell.Raise(ann.Id, NotificationKind.Friend, "Hello", Notifications.PageLink("friendlist")));
+
+        var stored = server.Read(db => db.Set<Notification>().Single());
+        Assert.Equal((ann.Id, "page:friendlist", server.Time.GetUtcNow(), false), (stored.PlayerId, stored.Link, stored.CreatedAt, stored.Read));
+    }
+}

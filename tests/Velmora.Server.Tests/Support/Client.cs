@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Velmora.Server.Tests.Support;
+
+/// <summary>What the server answered.</summary>
+internal sealed record Answer(HttpStatusCode Status, string Text, string? SessionToken);
+
+/// <summary>Talks to the server as the app does. A form is an anonymous object, whose property names are the field names.</summary>
+internal sealed record Client(TestServer Server, int Id, string Name, string? Token)
+{
+    /// <summary>The text of a reply that must have status 200.</summary>
+    public async Task<string> Ask(string endpoint, object? form = null)
+    {
+        var answer = await Post(endpoint, form);
+        Assert.True(answer.Status == HttpStatusCode.OK, $"{endpoint} answered {answer.Status}: {answer.Text}");
+        return answer.Text;
+    }
+
+    public async Task<string[]> Lines(string endpoint, object? form = null) => (await Ask(endpoint, form)).Split('\n');
+
+    public async Task<HttpStatusCode> StatusOf(string endpoint, object? form = null) => (await Post(endpoint, form)).Status;
+
+    public Task<Answer> Post(string endpoint, object? form = null) => Send(endpoint, new FormUrlEncodedContent(
+        from property in form?.GetType().GetProperties() ?? []
+        select KeyValuePair.Create(property.Name, Convert.ToString(property.GetValue(form), CultureInfo.InvariantCulture))));
+
+    public async Task<Answer> Send(string endpoint, HttpContent? content)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.Server.ApiAddress, endpoint)) { Content = content };
+        if (Token is not null)
+        {
+            request.Headers.Add("X-Game-Authorization", $"Bearer {Token}");
+        }
+
+        using var response = await Server.Http.SendAsync(request);
+        var session = response.Headers.TryGetValues("X-Game-Session-Token", out var values) ? values.Single() : null;
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), session);
+    }
+}
