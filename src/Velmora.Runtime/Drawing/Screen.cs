@@ -19,6 +19,7 @@ public sealed class Screen : IDisposable
     private List<Canvas> m_Shown = [];
     private SKCanvas? m_Surface;
     private Vector2 m_Size;
+    private bool m_Changed;
     private bool m_RedrawAll = true;
 
     internal Screen(AppRuntime runtime) => m_Runtime = runtime;
@@ -44,15 +45,19 @@ public sealed class Screen : IDisposable
         }
     }
 
-    /// <summary>Makes the next <see cref="Draw"/> repaint everything.</summary>
-    public void Invalidate() => m_RedrawAll = true;
+    /// <summary>Makes the next <see cref="Draw"/> record and repaint everything.</summary>
+    public void Invalidate()
+    {
+        m_RedrawAll = true;
+        m_Shown.ForEach(canvas => canvas.MarkChanged());
+    }
 
     /// <summary>Brings <see cref="Pixels"/> up to date. Gives the repainted area (y down), or null when nothing changed.</summary>
     public SKRectI? Draw()
     {
         var whole = SKRectI.Create((int)Size.X, (int)Size.Y);
-        var shown = ShownCanvases(out var changed);
-        if (!changed && !m_RedrawAll && shown.SequenceEqual(m_Shown))
+        var shown = ShownCanvases();
+        if (!m_Changed && !m_RedrawAll && shown.SequenceEqual(m_Shown))
         {
             return null;
         }
@@ -60,7 +65,7 @@ public sealed class Screen : IDisposable
         m_Next.Clear();
         shown.ForEach(canvas => m_Next.AddRange(canvas.Items));
         var damage = m_RedrawAll ? whole : SKRectI.Intersect(whole, SKRectI.Ceiling(Difference(m_Drawn, m_Next), outwards: true));
-        (m_Drawn, m_Next, m_Shown, m_RedrawAll) = (m_Next, m_Drawn, shown, false);
+        (m_Drawn, m_Next, m_Shown, m_Changed, m_RedrawAll) = (m_Next, m_Drawn, shown, false, false);
         if (damage is not { Width: > 0, Height: > 0 })
         {
             return null;
@@ -68,6 +73,23 @@ public sealed class Screen : IDisposable
 
         Repaint(SurfaceOf(whole.Size), damage);
         return damage;
+    }
+
+    /// <summary>Back to front. What lies under an opaque canvas is neither recorded nor drawn, however much it changes.</summary>
+    public List<Canvas> ShownCanvases()
+    {
+        List<Canvas> shown = [];
+        foreach (var canvas in CanvasesFromTop())
+        {
+            m_Changed |= canvas.Record();
+            shown.Insert(0, canvas);
+            if (canvas.CoversScreen)
+            {
+                break;
+            }
+        }
+
+        return shown;
     }
 
     public void Dispose()
@@ -105,24 +127,6 @@ public sealed class Screen : IDisposable
     }
 
     private static SKRect Union(SKRect area, SKRect more) => area.IsEmpty ? more : SKRect.Union(area, more);
-
-    // Back to front. What lies under an opaque canvas is neither recorded nor drawn, however much it changes.
-    private List<Canvas> ShownCanvases(out bool changed)
-    {
-        changed = false;
-        List<Canvas> shown = [];
-        foreach (var canvas in CanvasesFromTop())
-        {
-            changed |= canvas.Record(force: m_RedrawAll);
-            shown.Insert(0, canvas);
-            if (canvas.CoversScreen)
-            {
-                break;
-            }
-        }
-
-        return shown;
-    }
 
     private SKCanvas SurfaceOf(SKSizeI size)
     {

@@ -17,8 +17,8 @@ public sealed class Scheduler
 
     public bool HasPosted => !m_Posted.IsEmpty;
 
-    /// <summary>True while the result of some background work has yet to reach the app.</summary>
-    public bool IsBusy => Volatile.Read(ref m_Pending) > 0;
+    /// <summary>How many results of background work have yet to reach the app.</summary>
+    public int Pending => Volatile.Read(ref m_Pending);
 
     /// <summary>Runs an action on the main thread, in the order posted. Safe from any thread.</summary>
     public void Post(Action action)
@@ -29,7 +29,7 @@ public sealed class Scheduler
 
     /// <summary>
     /// Runs work off the main thread and completes the returned task in a frame. Unlike a bare await it counts towards
-    /// <see cref="IsBusy"/>, which is how a host on a virtual clock knows not to let time pass meanwhile.
+    /// <see cref="Pending"/>, which is how a host on a virtual clock knows not to let time pass meanwhile.
     /// </summary>
     public Task<T> InBackground<T>(Func<Task<T>> work)
     {

@@ -44,9 +44,9 @@ public sealed class Canvas : Component
     internal void MarkChanged() => m_Changed = true;
 
     /// <summary>Brings <see cref="Items"/> up to date; false when they were.</summary>
-    internal bool Record(bool force)
+    internal bool Record()
     {
-        if (!Property.Change(ref m_RecordedFor, Runtime.Screen.Size) && !m_Changed && !force)
+        if (!Property.Change(ref m_RecordedFor, Runtime.Screen.Size) && !m_Changed)
         {
             return false;
         }

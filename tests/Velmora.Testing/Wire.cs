@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Web;
+
+namespace Velmora.Testing;
+
+/// <summary>A request as it left the app. The endpoint is the last part of its path.</summary>
+public sealed record SentRequest(string Endpoint, IReadOnlyDictionary<string, string> Fields)
+{
+    public string? Action => Fields.GetValueOrDefault("Action");
+}
+
+/// <summary>
+/// Stands between one app and the network. Requests pass through and are recorded; a test can answer an endpoint
+/// itself, cut it off, or hold its replies back. A null action means every action, and "*" every endpoint.
+/// </summary>
+public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
+{
+    private readonly ConcurrentDictionary<(string Endpoint, string? Action), Func<HttpResponseMessage>> m_Replaced = new();
+    private readonly ConcurrentDictionary<(string Endpoint, string? Action), Gate> m_Gates = new();
+    private readonly ConcurrentQueue<SentRequest> m_Sent = new();
+
+    internal event Action? ReplyHeld;
+
+    public IReadOnlyCollection<SentRequest> Sent => m_Sent;
+
+    internal int HeldReplies => m_Gates.Values.Sum(gate => gate.Held);
+
+    public IReadOnlyList<SentRequest> SentTo(string endpoint, string? action = null) =>
+        [.. m_Sent.Where(request => request.Endpoint == endpoint && (action is null || request.Action == action))];
+
+    public void Replace(string endpoint, string body, int status = 200, string? action = null) =>
+        Replace(endpoint, () => new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(body) }, action);
+
+    public void Replace(string endpoint, Func<HttpResponseMessage> reply, string? action = null) => m_Replaced[(endpoint, action)] = reply;
+
+    /// <summary>Makes requests fail as they do when the server is down.</summary>
+    public void Cut(string endpoint = "*", string? action = null) =>
+        Replace(endpoint, () => throw new HttpRequestException("Connection refused."), action);
+
+    /// <summary>Undoes every <see cref="Cut"/> and replacement.</summary>
+    public void Restore() => m_Replaced.Clear();
+
+    /// <summary>Lets requests reach the server but keeps their replies from the app until <see cref="Release"/>.</summary>
+    public void Hold(string endpoint, string? action = null) => m_Gates.TryAdd((endpoint, action), new Gate());
+
+    public void Release()
+    {
+        var gates = m_Gates.Values;
+        m_Gates.Clear();
+        foreach (var gate in gates)
+        {
+            gate.Opened.SetResult();
+        }
+    }
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        var fields = HttpUtility.ParseQueryString(
+            request.Content is FormUrlEncodedContent form ? await form.ReadAsStringAsync(cancellationToken) : "");
+        var sent = new SentRequest(request.RequestUri!.Segments[^1], fields.AllKeys.ToDictionary(key => key!, key => fields[key]!));
+        m_Sent.Enqueue(sent);
+
+        var reply = RuleFor(m_Replaced, sent)?.Invoke() ?? await base.SendAsync(request, cancellationToken);
+        if (RuleFor(m_Gates, sent) is { } gate)
+        {
+            gate.Enter();
+            ReplyHeld?.Invoke();
+            await gate.Opened.Task.WaitAsync(cancellationToken);
+        }
+
+        return reply;
+    }
+
+    private static T? RuleFor<T>(IReadOnlyDictionary<(string, string?), T> rules, SentRequest request)
+        where T : class =>
+        rules.GetValueOrDefault((request.Endpoint, request.Action))
+        ?? rules.GetValueOrDefault((request.Endpoint, null))
+        ?? rules.GetValueOrDefault(("*", null));
+
+    private sealed class Gate
+    {
+        private int m_Held;
+
+        public TaskCompletionSource Opened { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int Held => Volatile.Read(ref m_Held);
+
+        public void Enter() => Interlocked.Increment(ref m_Held);
+    }
+}
