@@ -1,10 +1,5 @@
-using System.Reflection;
 using Microsoft.Extensions.Time.Testing;
 using Velmora.App.Coaching;
-using Velmora.Runtime;
-using Velmora.Runtime.Devices;
-using Velmora.Runtime.Routines;
-using Velmora.Runtime.Scenes;
 using static Velmora.App.Coaching.VelmoraAnalyser;
 
 namespace Velmora.App.Tests.Coaching;
@@ -21,9 +16,7 @@ public sealed class AnalysisTests : IDisposable
 
     public AnalysisTests()
     {
-        var devices = new DeviceSet(
-            Idle<IDisplay>(), Idle<IClipboard>(), Idle<IBrowser>(), Idle<ISpeaker>(),
-            Idle<IMicrophone>(), Idle<ICamera>(), Idle<IPhotoPicker>(), Idle<IPermissions>());
+        var devices = new MemoryDevices(new MemoryDisplay()).AsSet();
         m_Runtime = new AppRuntime(new AppDefinition([new Scene("Empty", () => { })]), new(devices) { Time = m_Clock });
         m_Runtime.Start();
     }
@@ -109,8 +102,6 @@ public sealed class AnalysisTests : IDisposable
 
     private static string[] Moves(string game) => game.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-    private static T Idle<T>() => DispatchProxy.Create<T, IdleDevice>();
-
     private Task<Eval> Evaluate(string game, int ms = 600) => Start(() => Instance.Evaluate(Moves(game), ms)).Result;
 
     private (Task<T> Result, Routine Routine) Start<T>(Func<Task<T>> body)
@@ -130,15 +121,6 @@ public sealed class AnalysisTests : IDisposable
 
         Assert.True(routine.IsCompleted, "The routine never ended.");
         return routine.GetAwaiter().GetResult();
-    }
-
-    /// <summary>A device that does nothing.</summary>
-    public class IdleDevice : DispatchProxy
-    {
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
-            targetMethod!.ReturnType is { IsValueType: true } type && type != typeof(void)
-                ? Activator.CreateInstance(type)
-                : null;
     }
 
     /// <summary>Owns a routine.</summary>
