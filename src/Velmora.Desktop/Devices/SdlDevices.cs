@@ -1,0 +1,34 @@
+using Velmora.Desktop.Window;
+
+namespace Velmora.Desktop.Devices;
+
+/// <summary>This machine's devices, reached through SDL.</summary>
+internal static class SdlDevices
+{
+    public static DeviceSet For(AppWindow window, RuntimeLog log)
+    {
+        var (audio, camera) = (new SdlAudio(log), new SdlCamera());
+        return new DeviceSet(
+            window, new Clipboard(), new Browser(log), audio, audio, camera, new SdlPhotoPicker(window), new DesktopPermissions(audio, camera));
+    }
+
+    private sealed class Clipboard : IClipboard
+    {
+        public string Text
+        {
+            get => SDL_GetClipboardText() ?? "";
+            set => SDL_SetClipboardText(value);
+        }
+    }
+
+    private sealed class Browser(RuntimeLog log) : IBrowser
+    {
+        public void Open(Uri address)
+        {
+            if (!SDL_OpenURL(address.AbsoluteUri))
+            {
+                log.Warning($"The system has no program for {address.Scheme} addresses.");
+            }
+        }
+    }
+}
