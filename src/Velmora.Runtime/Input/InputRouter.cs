@@ -38,6 +38,7 @@ public sealed class InputRouter
     public void PointerPressed(Vector2 point, int clicks = 1, KeyModifiers modifiers = KeyModifiers.None) => m_Events.Enqueue(() =>
     {
         m_Pointer = point;
+        m_Press?.Abandon();
         var hit = NodeAt(point);
         m_Press = new Press(hit, point);
 
@@ -99,17 +100,14 @@ public sealed class InputRouter
         while (m_Events.TryDequeue(out var handle))
         {
             m_NextHoverRefresh = 0;
+            DropHiddenFocus();
             m_Runtime.Guard(handle);
         }
     }
 
     internal void EndFrame()
     {
-        if (Focused is not null && !IsShown(Focused))
-        {
-            Focus(null);
-        }
-
+        DropHiddenFocus();
         Focused?.Blink();
         if (m_Runtime.Time.Real >= m_NextHoverRefresh || m_Hovered is Component { IsRunning: false })
         {
@@ -119,6 +117,14 @@ public sealed class InputRouter
     }
 
     private static bool IsShown(TextField field) => field.IsRunning && field.Node.GetInParents<Canvas>() is { Enabled: true };
+
+    private void DropHiddenFocus()
+    {
+        if (Focused is not null && !IsShown(Focused))
+        {
+            Focus(null);
+        }
+    }
 
     private void Move(Vector2 point)
     {

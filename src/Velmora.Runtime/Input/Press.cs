@@ -55,6 +55,9 @@ internal sealed class Press
         }
     }
 
+    /// <summary>Ends a press whose release was lost: nothing is clicked, and a drag ends where it began.</summary>
+    public void Abandon() => Release(hit: null, m_Start);
+
     // Lists are rebuilt by their polls at any moment. The texts beside a button tell the same row from another one
     // that has moved into its place, where the click would join the wrong game.
     private static string IdentityOf(IClickHandler handler)

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Velmora.Runtime.Storage;
 
-/// <summary>Small settings by key, kept in one JSON file. A value of another kind than asked for reads as absent.</summary>
+/// <summary>Small settings by key, kept in one JSON file. A value that isn't of the kind asked for reads as absent.</summary>
 public sealed class Preferences
 {
     private readonly string? m_Path;
@@ -68,8 +68,10 @@ public sealed class Preferences
     private T Get<T>(string key, T fallback) =>
         m_Values[key] is JsonValue stored && stored.TryGetValue<T>(out var value) ? value : fallback;
 
-    private void Set(string key, JsonNode? value)
+    private void Set(string key, JsonNode? given)
     {
+        // Kept as the file will hold it, so that it reads the same before and after a restart.
+        var value = JsonNode.Parse(given?.ToJsonString() ?? "null");
         if (!JsonNode.DeepEquals(m_Values[key], value))
         {
             m_Values[key] = value;
@@ -82,10 +84,14 @@ public sealed class Preferences
         try
         {
             var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
-            return JsonNode.Parse(File.ReadAllText(path), documentOptions: strict) as JsonObject
+            var values = JsonNode.Parse(File.ReadAllText(path), documentOptions: strict) as JsonObject
                 ?? throw new JsonException("It holds no settings.");
+
+            // Texts are decoded only when used, and a broken one would then fail every read of it and every save.
+            _ = values.ToJsonString();
+            return values;
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             m_Log.Warning($"Preferences could not be read and start afresh: {error.Message}{SetAside(path)}");
             return [];

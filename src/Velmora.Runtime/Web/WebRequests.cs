@@ -32,7 +32,7 @@ public sealed class WebRequests : IDisposable
             return await Exchange(request);
         }
         catch (Exception error) when (error is HttpRequestException or IOException or OperationCanceledException
-            or InvalidOperationException or FormatException)
+            or InvalidOperationException or FormatException or NotSupportedException)
         {
             return new WebResponse(error.Message);
         }
