@@ -1,5 +1,8 @@
 using Velmora.Server.Accounts;
+using Velmora.Server.Games;
 using Velmora.Server.Money;
+using Velmora.Server.Profiles;
+using Velmora.Server.Rooms;
 using Velmora.Server.Site;
 using Velmora.Server.Social;
 
@@ -15,5 +18,9 @@ internal static class Features
         new MembershipFeature(),
         new SafetyFeature(),
         new NotificationsFeature(),
+        new GamesFeature(),
+        new RoomsFeature(),
+        new ProfilesFeature(),
+        new StakesOff(),
     ];
 }

@@ -43,6 +43,7 @@ public sealed class VelmoraServer : IAsyncDisposable
         {
             if (app is not null)
             {
+                await app.StopAsync(CancellationToken.None).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
                 await app.DisposeAsync().ConfigureAwait(false);
             }
 

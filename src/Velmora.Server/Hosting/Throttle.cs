@@ -2,9 +2,9 @@ namespace Velmora.Server.Hosting;
 
 /// <summary>
 /// Allows each key so many uses within a sliding window, in memory. The framework's limiters can't be given a clock, and
-/// can't hand a use back.
+/// can't hand a use back. A limit that is shared through the services is a subclass, which gives it a name.
 /// </summary>
-internal sealed class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
+internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
     where TKey : notnull
 {
     private readonly Lock m_Lock = new();

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
@@ -25,16 +24,9 @@ public sealed class StorageTests
     {
         await using var server = await TestServer.Start();
         await server.Server.DisposeAsync();
-        var file = Path.Combine(server.DataDirectory, "velmora.db");
-        File.Delete(file);
-        await using (var older = new SqliteConnection($"Data Source={file};Pooling=false"))
-        {
-            older.Open();
-            await using var command = older.CreateCommand();
-            command.CommandText = "CREATE TABLE __EFMigrationsLock (Id INTEGER PRIMARY KEY, Timestamp TEXT); "
-                + "INSERT INTO __EFMigrationsLock VALUES (1, '')";
-            command.ExecuteNonQuery();
-        }
+        File.Delete(Path.Combine(server.DataDirectory, "velmora.db"));
+        server.EditStopped("CREATE TABLE __EFMigrationsLock (Id INTEGER PRIMARY KEY, Timestamp TEXT)");
+        server.EditStopped("INSERT INTO __EFMigrationsLock VALUES (1, '')");
 
         await server.Restart();
 

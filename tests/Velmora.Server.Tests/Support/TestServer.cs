@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
@@ -90,6 +91,15 @@ internal sealed class TestServer : IAsyncDisposable
     {
         await using var scope = Server.Services.CreateAsyncScope();
         await scope.ServiceProvider.GetRequiredService<VelmoraDb>().WriteAsync(() => change(scope.ServiceProvider.GetRequiredService<T>()));
+    }
+
+    /// <summary>Runs SQL on the database of a server that is stopped, creating the file if it is missing.</summary>
+    public void EditStopped(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDirectory, "velmora.db")};Pooling=false");
+        connection.Open();
+        using var command = new SqliteCommand(sql, connection);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Runs an operator command on this server's data.</summary>

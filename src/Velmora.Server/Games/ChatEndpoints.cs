@@ -1,0 +1,56 @@
+using Velmora.Server.Accounts;
+using Velmora.Server.Social;
+
+namespace Velmora.Server.Games;
+
+/// <summary>One message a second for each player.</summary>
+internal sealed class ChatLimit(TimeProvider time) : Throttle<int>(time, 1, TimeSpan.FromSeconds(1));
+
+/// <summary>The chat of a game, which stays open after the result. A block switches it off both ways.</summary>
+internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks blocks, ChatLimit limit, TimeProvider time)
+{
+    // As many as the app's transcript holds.
+    private const int MaxListed = 40;
+
+    public Reply List(Call call)
+    {
+        var game = games.PlayedBy(call.PlayerId, call.Form.Id("GameID"));
+        var afterId = call.Form.Int("AfterID", 0, int.MaxValue, fallback: 0);
+        var latest = (
+            from message in db.Set<ChatMessage>()
+            join sender in db.Set<Player>() on message.SenderId equals sender.Id
+            where message.GameId == game.Id && message.Id > afterId
+            orderby message.Id descending
+            select new { message.Id, message.SenderId, sender.DisplayName, message.SentAt, message.Text }).Take(MaxListed).ToList();
+        if (latest.Count > 0 && IsBlocked(game, call.PlayerId))
+        {
+            latest.Clear();
+        }
+
+        latest.Reverse();
+        return Reply.List(
+            "CHAT_V1", latest.Select(line => Reply.Row(line.Id, line.SenderId, line.DisplayName, line.SentAt, Field.Tail(line.Text))));
+    }
+
+    /// <summary>The app reads only the status of this reply.</summary>
+    public async Task<Reply> Send(Call call)
+    {
+        var game = games.PlayedBy(call.PlayerId, call.Form.Id("GameID"));
+        var text = call.Form.Text("Message", 1, ChatMessage.MaxLength);
+        if (IsBlocked(game, call.PlayerId))
+        {
+            throw new RefusalException("BLOCKED", StatusCodes.Status403Forbidden);
+        }
+
+        if (!limit.TryTake(call.PlayerId))
+        {
+            throw new RefusalException("SLOW_DOWN", StatusCodes.Status429TooManyRequests);
+        }
+
+        var message = new ChatMessage { GameId = game.Id, SenderId = call.PlayerId, Text = text, SentAt = time.GetUtcNow() };
+        await db.WriteAsync(() => db.Add(message));
+        return Reply.Ok(message.Id);
+    }
+
+    private bool IsBlocked(Game game, int playerId) => blocks.Between(playerId, game.OpponentOf(playerId));
+}

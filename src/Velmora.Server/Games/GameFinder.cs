@@ -1,0 +1,31 @@
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Games;
+
+/// <summary>Looks games up.</summary>
+internal sealed class GameFinder(VelmoraDb db) : IActivitySource
+{
+    Activity IActivitySource.Activity => Activity.Playing;
+
+    public Game? Find(int gameId) => db.Find<Game>(gameId);
+
+    public Game Get(int gameId) => Find(gameId) ?? throw RefusalException.NotFound();
+
+    /// <summary>A game that has started, for one of its two players. Anybody else is refused.</summary>
+    public Game PlayedBy(int playerId, int gameId)
+    {
+        var game = Get(gameId);
+        return !game.Seats(playerId) ? throw new RefusalException("NOT_YOUR_GAME", StatusCodes.Status403Forbidden)
+            : game.StartedAt is null ? throw new RefusalException("NOT_STARTED", StatusCodes.Status409Conflict)
+            : game;
+    }
+
+    /// <summary>The games with a seat still to be had, invitations included.</summary>
+    public IQueryable<Game> Waiting(DateTimeOffset now) => db.Set<Game>().Where(game => game.State == GameState.Waiting && game.DueAt > now);
+
+    public IQueryable<Game> Active() => db.Set<Game>().Where(game => game.State == GameState.Active);
+
+    IEnumerable<int> IActivitySource.BusyAmong(IReadOnlyCollection<int> playerIds) =>
+        Active().Where(game => playerIds.Contains(game.WhiteId!.Value)).Select(game => game.WhiteId!.Value)
+            .Union(Active().Where(game => playerIds.Contains(game.BlackId!.Value)).Select(game => game.BlackId!.Value));
+}

@@ -1,0 +1,115 @@
+using Drennic;
+
+namespace Velmora.Server.Games;
+
+/// <summary>A game's life before the first move: it is opened, and then joined or closed.</summary>
+internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchmaking, GameListeners listeners, TimeProvider time)
+{
+    public const int MaxOpenGamesEach = 10;
+
+    private static readonly TimeSpan s_OpenFor = TimeSpan.FromMinutes(30);
+    private static readonly TimeSpan s_ClockWait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_TournamentClockWait = TimeSpan.FromMinutes(5);
+
+    /// <summary>Opens a game for the lobby, or for <paramref name="invitedId"/> alone.</summary>
+    public Game Open(int creatorId, Color side, GameTerms terms, int? invitedId = null)
+    {
+        var inLobby = games.Waiting(time.GetUtcNow()).Where(game => game.CreatorId == creatorId && game.InvitedId == null);
+        return invitedId is null && inLobby.Count() >= MaxOpenGamesEach
+            ? throw new RefusalException("TOO_MANY")
+            : Create(creatorId, side, terms, invitedId, tournamentId: null);
+    }
+
+    /// <summary>Starts a tournament's game, with both players seated at once.</summary>
+    public Game Pair(int whiteId, int blackId, GameTerms terms, int tournamentId)
+    {
+        var game = Create(whiteId, Color.White, terms, invitedId: null, tournamentId);
+        Start(game, blackId, s_TournamentClockWait);
+        return game;
+    }
+
+    /// <summary>Refuses a player who can neither resume the game nor take its free seat.</summary>
+    public void CheckEntry(Game game, int playerId)
+    {
+        if (game.State == GameState.Active && game.Seats(playerId))
+        {
+            return;
+        }
+
+        if (!game.IsOpen(time.GetUtcNow()))
+        {
+            throw new RefusalException("GAME_GONE", StatusCodes.Status410Gone);
+        }
+
+        if (game.CreatorId == playerId)
+        {
+            throw new RefusalException("NO_OPPONENT_YET", StatusCodes.Status409Conflict);
+        }
+
+        if (!matchmaking.Welcomes(game, playerId))
+        {
+            throw new RefusalException("NOT_FOR_YOU", StatusCodes.Status403Forbidden);
+        }
+    }
+
+    /// <summary>Gives the player the free seat. For one who is already playing the game, nothing changes.</summary>
+    public Game Join(int gameId, int playerId)
+    {
+        var game = games.Get(gameId);
+        CheckEntry(game, playerId);
+        if (game.State == GameState.Waiting)
+        {
+            Start(game, playerId, s_ClockWait);
+        }
+
+        return game;
+    }
+
+    /// <summary>Closes a game that has not started. Closing it again changes nothing.</summary>
+    public void Close(Game game)
+    {
+        if (game.StartedAt is not null)
+        {
+            throw new RefusalException("ALREADY_STARTED");
+        }
+
+        if (game.State == GameState.Waiting)
+        {
+            (game.State, game.EndedAt, game.DueAt) = (GameState.Closed, time.GetUtcNow(), null);
+            listeners.Tell(listener => listener.Closed(game));
+        }
+    }
+
+    private Game Create(int creatorId, Color side, GameTerms terms, int? invitedId, int? tournamentId)
+    {
+        var now = time.GetUtcNow();
+        var game = new Game
+        {
+            CreatorId = creatorId,
+            WhiteId = side == Color.White ? creatorId : null,
+            BlackId = side == Color.White ? null : creatorId,
+            InvitedId = invitedId,
+            TournamentId = tournamentId,
+            Minutes = terms.Minutes,
+            IncrementSeconds = terms.IncrementSeconds,
+            Rated = terms.Rated || terms.StakePounds > 0,
+            StakePounds = terms.StakePounds,
+            MatchRange = terms.MatchRange,
+            CreatedAt = now,
+            DueAt = now + s_OpenFor,
+        };
+        db.Add(game);
+        listeners.Tell(listener => listener.Created(game));
+        return game;
+    }
+
+    private void Start(Game game, int joinerId, TimeSpan clockWait)
+    {
+        var now = time.GetUtcNow();
+        game.WhiteId ??= joinerId;
+        game.BlackId ??= joinerId;
+        (game.State, game.StartedAt) = (GameState.Active, now);
+        game.StartClocks(now, clockWait);
+        listeners.Tell(listener => listener.Started(game, joinerId));
+    }
+}

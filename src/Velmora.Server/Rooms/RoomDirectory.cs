@@ -1,0 +1,83 @@
+namespace Velmora.Server.Rooms;
+
+/// <summary>Who is connected, and in which room. A room is nothing but its members, so an empty one needs no keeping.</summary>
+internal sealed class RoomDirectory
+{
+    private readonly Lock m_Lock = new();
+    private readonly HashSet<RoomConnection> m_Connections = [];
+    private readonly Dictionary<string, RoomConnection[]> m_Rooms = [];
+
+    public void Add(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            m_Connections.Add(connection);
+        }
+    }
+
+    public void Remove(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            Leave(connection);
+            m_Connections.Remove(connection);
+        }
+    }
+
+    public RoomConnection[] Connections()
+    {
+        lock (m_Lock)
+        {
+            return [.. m_Connections];
+        }
+    }
+
+    /// <summary>Moves the connection into the room. The same player's earlier connection there is stale, and is dropped.</summary>
+    public void Enter(RoomConnection connection, string room)
+    {
+        RoomConnection? stale;
+        lock (m_Lock)
+        {
+            Leave(connection);
+            stale = MembersOf(room).FirstOrDefault(member => member.PlayerId == connection.PlayerId);
+            if (stale is not null)
+            {
+                Leave(stale);
+            }
+
+            m_Rooms[room] = [.. MembersOf(room), connection];
+            connection.Room = room;
+        }
+
+        stale?.Drop();
+    }
+
+    public void Leave(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            if (connection.Room is not { } room)
+            {
+                return;
+            }
+
+            connection.Room = null;
+            m_Rooms[room] = [.. m_Rooms[room].Where(member => member != connection)];
+            if (m_Rooms[room].Length == 0)
+            {
+                m_Rooms.Remove(room);
+            }
+        }
+    }
+
+    /// <summary>Everybody in the connection's room, itself included; nobody when it is in none.</summary>
+    public RoomConnection[] RoomOf(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            return connection.Room is { } room ? MembersOf(room) : [];
+        }
+    }
+
+    private RoomConnection[] MembersOf(string room) => m_Rooms.GetValueOrDefault(room, []);
+}

@@ -1,0 +1,66 @@
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.SignalR;
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Rooms;
+
+/// <summary>Far more calls than any match makes, for each player.</summary>
+internal sealed class CallLimit(TimeProvider time) : Throttle<int>(time, 100, TimeSpan.FromSeconds(1));
+
+/// <summary>The hub that the room client talks to; docs/server.md has its contract. It relays calls and gives them no meaning.</summary>
+internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider time) : Hub
+{
+    private const int MaxNameLength = 64;
+    private const int MaxArguments = 8;
+
+    private RoomConnection Connection => (RoomConnection)Context.Items[typeof(RoomConnection)]!;
+
+    /// <summary>The server's clock, in Unix seconds.</summary>
+    public double ServerTime() => (time.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
+
+    /// <summary>Leaves the current room, and enters the named one if its keeper admits the player.</summary>
+    public bool Join(string? room, [FromServices] IEnumerable<IRoomKeeper> keepers)
+    {
+        rooms.Leave(Connection);
+        if (room is not { Length: <= MaxNameLength } || !keepers.Any(keeper => keeper.Admits(room, Connection.PlayerId)))
+        {
+            return false;
+        }
+
+        rooms.Enter(Connection, room);
+        return true;
+    }
+
+    public void Leave() => rooms.Leave(Connection);
+
+    /// <summary>Relays a remote call to the room. One that is malformed, or over the limit, is dropped.</summary>
+    public void Call(string? method, int[]? arguments, bool toSelfToo)
+    {
+        var sender = Connection;
+        if (method is not { Length: <= MaxNameLength } || arguments is not { Length: <= MaxArguments } || !limit.TryTake(sender.PlayerId))
+        {
+            return;
+        }
+
+        foreach (var member in rooms.RoomOf(sender).Where(member => toSelfToo || member != sender))
+        {
+            member.Send("Called", sender.PlayerId, method, arguments);
+        }
+    }
+
+    public override Task OnConnectedAsync()
+    {
+        var token = SessionAuthentication.TokenOf(Context.GetHttpContext()!.Request) ?? "";
+        var connection = new RoomConnection(Context, Context.User!.PlayerId(), token);
+        Context.Items[typeof(RoomConnection)] = connection;
+        rooms.Add(connection);
+        _ = connection.DeliverAsync(Clients.Caller);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        rooms.Remove(Connection);
+        return Task.CompletedTask;
+    }
+}

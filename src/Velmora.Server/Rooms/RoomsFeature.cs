@@ -1,0 +1,17 @@
+namespace Velmora.Server.Rooms;
+
+/// <summary>Rooms, in which two apps send each other short calls. Other features say which rooms exist and whom they admit.</summary>
+internal sealed class RoomsFeature : IFeature
+{
+    public const string HubName = "rooms";
+
+    private const int MaxMessageBytes = 4096;
+
+    public void AddServices(IServiceCollection services)
+    {
+        services.AddSignalR(hub => hub.MaximumReceiveMessageSize = MaxMessageBytes).AddMessagePackProtocol();
+        services.AddSingleton<RoomDirectory>().AddSingleton<CallLimit>().AddScoped<IDueWork, RoomUpkeep>();
+    }
+
+    public void MapEndpoints(Routes routes) => routes.Players.Group.MapHub<RoomHub>(HubName);
+}
