@@ -64,10 +64,10 @@ public sealed partial class Node
     }
 
     /// <summary>Anchors the corners at fractions of the parent, with no offsets and the pivot in the centre.</summary>
-    public Node Stretch(float x0, float y0, float x1, float y1)
+    public Node Stretch(double x0, double y0, double x1, double y1)
     {
-        AnchorMin = new Vector2(x0, y0);
-        AnchorMax = new Vector2(x1, y1);
+        AnchorMin = new Vector2((float)x0, (float)y0);
+        AnchorMax = new Vector2((float)x1, (float)y1);
         OffsetMin = OffsetMax = Vector2.Zero;
         Pivot = new Vector2(0.5f);
         return this;

@@ -1,0 +1,23 @@
+namespace Velmora.App.Frame;
+
+/// <summary>The one road for a signed-in player's requests. Without a session nothing is sent.</summary>
+internal static class Backend
+{
+    /// <summary>A request that has yet to pass a gate.</summary>
+    public static WebRequest Request(string endpoint, Form? form = null) => new(VelmoraEnvironment.Endpoint(endpoint), form);
+
+    /// <summary>Posts a form with the session header. Gives null, at once, when there is no player or the gate refuses.</summary>
+    public static async Task<WebResponse?> Send(string endpoint, Form? form = null)
+    {
+        var request = Request(endpoint, form);
+        return PlayerManager.Instance is { localPlayerID: > 0 } manager && manager.AttachVerifiedStagingRequest(request)
+            ? await Network.Send(request)
+            : null;
+    }
+
+    /// <summary>Posts a form and gives the text of a 200 reply, or null for every other outcome.</summary>
+    public static async Task<string?> Post(string endpoint, Form? form = null) => TextOf(await Send(endpoint, form));
+
+    /// <summary>The body of a 200 reply, trimmed and without carriage returns.</summary>
+    public static string? TextOf(WebResponse? response) => response is { Status: 200 } ? response.Text.Replace("\r", "").Trim() : null;
+}
