@@ -1,12 +1,23 @@
+using Velmora.App.Scenes;
+
 namespace Velmora.App;
 
 /// <summary>Puts the app together for a host: the desktop program, a test or a benchmark.</summary>
 public static class VelmoraApp
 {
+    private static readonly AppDefinition s_Definition = new([new Scene(SceneNames.Starter, StarterScene.Build)])
+    {
+        AfterFirstScene =
+        [
+            VelmoraShell.Bootstrap,
+            VelmoraMembership.Bootstrap,
+        ],
+    };
+
     /// <summary>Creates an app that has not been started yet.</summary>
     public static AppRuntime Create(VelmoraSettings settings, RuntimeOptions options)
     {
-        var runtime = new AppRuntime(new AppDefinition([new Scene("Starter", () => { })]), options);
+        var runtime = new AppRuntime(s_Definition, options);
         runtime.SetState(settings);
         return runtime;
     }
