@@ -18,9 +18,9 @@ internal sealed class TestServer : IAsyncDisposable
     private readonly RecordingLog m_Log = new();
     private readonly Action<IServiceCollection>? m_Services;
 
-    private TestServer(Action<IServiceCollection>? services) => m_Services = services;
+    private TestServer(FakeTimeProvider time, Action<IServiceCollection>? services) => (Time, m_Services) = (time, services);
 
-    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 3, 2, 12, 0, 0, TimeSpan.Zero));
+    public FakeTimeProvider Time { get; }
 
     public string DataDirectory { get; } = Directory.CreateTempSubdirectory("velmora-").FullName;
 
@@ -35,9 +35,13 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static Task<TestServer> Start(params (string Name, string Value)[] settings) => Start(null, settings);
 
-    public static async Task<TestServer> Start(Action<IServiceCollection>? services, params (string Name, string Value)[] settings)
+    public static Task<TestServer> Start(Action<IServiceCollection>? services, params (string Name, string Value)[] settings) =>
+        Start(new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 12, 0, 0, TimeSpan.Zero)), services, settings);
+
+    public static async Task<TestServer> Start(
+        FakeTimeProvider time, Action<IServiceCollection>? services, params (string Name, string Value)[] settings)
     {
-        var test = new TestServer(services);
+        var test = new TestServer(time, services);
         foreach (var (name, value) in settings)
         {
             test.m_Settings[name] = value;
@@ -70,11 +74,12 @@ internal sealed class TestServer : IAsyncDisposable
         return Server.RunDueWorkAsync();
     }
 
-    public async Task Restart(TimeSpan downFor = default)
+    /// <summary>Stops the server and starts it again on its data: on any port, unless running apps need the same one.</summary>
+    public async Task Restart(TimeSpan downFor = default, bool samePort = false)
     {
         await Server.DisposeAsync();
         Time.Advance(downFor);
-        await Listen();
+        await Listen(samePort ? Server.Address.Port : 0);
     }
 
     public T Read<T>(Func<VelmoraDb, T> query)
@@ -118,11 +123,11 @@ internal sealed class TestServer : IAsyncDisposable
         Assert.True(m_Log.Errors.IsEmpty, string.Join('\n', m_Log.Errors));
     }
 
-    private async Task Listen()
+    private async Task Listen(int port = 0)
     {
         var start = new ServerStart
         {
-            Urls = "http://127.0.0.1:0",
+            Urls = $"http://127.0.0.1:{port}",
             DataDirectory = DataDirectory,
             Time = Time,
             Logging = logging => logging.AddProvider(m_Log),
