@@ -6,13 +6,15 @@ internal static partial class VLKit
     private const float PhoneMinRowHeight = 46;
 
     /// <summary>Builds a list and gives its content, the parent of the rows.</summary>
-    public static Node ScrollList(Node parent, double x0, double y0, double x1, double y1)
+    public static Node ScrollList(
+        Node parent, double x0, double y0, double x1, double y1,
+        string name = "VL_Scroll", string contentName = "VL_Content", float sensitivity = 25)
     {
-        var window = Rect("VL_Scroll", parent, x0, y0, x1, y1);
+        var window = Rect(name, parent, x0, y0, x1, y1);
         window.ClipsChildren = true;
         window.Add(new Image { Colour = Transparent });
-        var content = HangFromTop(Rect("VL_Content", window), 0, 0);
-        window.Add(new ScrollView { Content = content, Sensitivity = 25 });
+        var content = HangFromTop(Rect(contentName, window), 0, 0);
+        window.Add(new ScrollView { Content = content, Sensitivity = sensitivity });
         return content;
     }
 
@@ -44,7 +46,8 @@ internal static partial class VLKit
         }
     }
 
-    private static Node HangFromTop(Node node, float top, float bottom)
+    /// <summary>Spans the parent's width, between two distances below its top.</summary>
+    public static Node HangFromTop(Node node, float top, float bottom)
     {
         node.AnchorMin = new Vector2(0, 1);
         node.AnchorMax = Vector2.One;
