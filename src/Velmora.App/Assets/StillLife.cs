@@ -28,11 +28,12 @@ internal static class StillLife
         stage.Stand(Pawn, Porcelain, 268, 338);
     });
 
-    /// <summary>Melts into the layer's pale background above and on the right. A phone crops the top and the foot.</summary>
+    /// <summary>Melts into the layer's pale background above and at both sides. A phone crops the top and the foot.</summary>
     public static VectorSprite Login() => new("login_pieces", 1120, 400, canvas =>
     {
         var stage = new Stage(canvas, new SKPoint(540, 60), Zoom: 0.0098f);
         stage.DrawRoom(sky: Pale, mist: Pale, clearAt: 320);
+        canvas.Wash(Gradient(SKPoint.Empty, new SKPoint(150, 0), Fade(Pale)));
         canvas.Wash(Gradient(new SKPoint(1120, 0), new SKPoint(820, 0), Fade(Pale)));
         stage.Stand(Pawn, Porcelain with { Haze = 0.3f }, 80, 240);
         stage.Stand(Pawn, Cobalt with { Haze = 0.6f }, 965, 236);
