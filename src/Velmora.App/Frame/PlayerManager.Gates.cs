@@ -85,7 +85,8 @@ internal sealed partial class PlayerManager
     }
 
     /// <summary>Sends one of the manager's lobby and game requests; a 401 ends the session. Gives null when the gate refuses it.</summary>
-    private async Task<WebResponse?> SendGameRequest(string endpoint, Form? form = null)
+    /// <remarks>With <paramref name="heedsDirectory"/>, the session survives a 401 that is a directory challenge.</remarks>
+    private async Task<WebResponse?> SendGameRequest(string endpoint, Form? form = null, bool heedsDirectory = false)
     {
         var request = Backend.Request(endpoint, form);
         if (!AttachGameSession(request))
@@ -97,7 +98,7 @@ internal sealed partial class PlayerManager
         var response = await Network.Send(request);
 
         // A late refusal of an old session says nothing about the one that has replaced it.
-        if (response.Status == 401 && gameSessionToken == sentWith)
+        if (response.Status == 401 && gameSessionToken == sentWith && !(heedsDirectory && TakeDirectoryChallenge(response)))
         {
             gameSessionToken = null;
         }

@@ -30,6 +30,7 @@ internal sealed partial class PlayerManager : Behaviour
     /// <summary>Signs the player out.</summary>
     public void BackToSignIn()
     {
+        ClearCreatedGameWatcher();
         gameSessionToken = null;
         HideOlderPanels();
         PlayerInfo.Active = PlayerSignUp.Active = IncorrectPanel.Active = false;

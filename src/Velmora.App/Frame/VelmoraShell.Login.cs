@@ -9,7 +9,7 @@ internal sealed partial class VelmoraShell
     private const int MinPasswordLength = 8;
 
     private string m_LastLoginIssue = "";
-    private string m_LastIssue = "";
+    private (string Text, int? Count) m_LastIssue = ("", 0);
 
     /// <summary>The manager's message for the player, or "".</summary>
     private static string Issue => PlayerManager.Instance?.IssueText.Text is { } text and not "No Message" ? text : "";
@@ -96,7 +96,7 @@ internal sealed partial class VelmoraShell
     private void ClearIssue()
     {
         PlayerManager.Instance?.IssueText.Text = "";
-        m_LastIssue = m_LastLoginIssue = "";
+        m_LastIssue.Text = m_LastLoginIssue = "";
     }
 
     private void LoginTick()
@@ -111,11 +111,15 @@ internal sealed partial class VelmoraShell
 
     private void MirrorIssues()
     {
-        if (Issue.Length > 0 && Issue != m_LastIssue && m_SignedInShown)
+        var current = (Issue, PlayerManager.Instance?.IssueCount);
+        if (Issue.Length > 0 && current != m_LastIssue && m_SignedInShown)
         {
             Toast(Issue);
+
+            // It has been read, and must not come up again on the sign-in card after a sign-out.
+            m_LastLoginIssue = Issue;
         }
 
-        m_LastIssue = Issue;
+        m_LastIssue = current;
     }
 }

@@ -60,6 +60,7 @@ internal sealed partial class VelmoraShell : Behaviour
     protected override void Update()
     {
         m_Canvas.Enabled = !SceneNames.InMatch;
+        FollowWaitingGame();
         if (SceneNames.InMatch)
         {
             // Coming back then replays the sign-in, which shows the last page again and polls at once.

@@ -54,8 +54,12 @@ internal sealed partial class PlayerManager
     /// <summary>The message line of every request that the manager makes.</summary>
     public required Label IssueText { get; init; }
 
+    /// <summary>Counts the messages shown, so that one which repeats word for word can be told from the last.</summary>
+    public int IssueCount { get; private set; }
+
     private void ShowIssue(string message)
     {
+        IssueCount++;
         IssueText.Text = message;
         IssuePanel.Active = true;
     }

@@ -17,4 +17,13 @@ internal sealed partial class PlayerManager
 
     /// <summary>The game can be played; the match controller waits for this.</summary>
     public bool playerReady { get; set; }
+
+    public bool createdByMe { get; private set; }
+
+    /// <summary>"W" or "B": the player's side in the last game of their own that found an opponent.</summary>
+    public string? localPlayerColour { get; private set; }
+
+    public bool InvitedPlayer { get; private set; }
+
+    public bool emailInvitedPlayer { get; private set; }
 }

@@ -1,3 +1,5 @@
+using Velmora.App.Scenes;
+
 namespace Velmora.App;
 
 // The banner that stands while a game of the player's waits for an opponent.
@@ -6,25 +8,99 @@ internal sealed partial class VelmoraShell
     private Node m_Waiting = null!;
     private Label m_WaitingText = null!;
 
+    /// <summary>The game that the banner stands for, or 0.</summary>
+    public int WaitingGame { get; private set; }
+
+    /// <summary>Has the manager watch a game that the player has created, and shows the banner for it.</summary>
+    public void WatchCreatedGame(int gameId, int stake, int minutes, string note)
+    {
+        if (PlayerManager.Instance is { } manager)
+        {
+            manager.WaitForCreatedGame(gameId, stake, minutes, note);
+            var entry = stake > 0 ? $"  •  £{stake} each" : "";
+            ShowWaiting(gameId, $"Game #{gameId} created  •  {minutes} min{entry}  •  Waiting for an opponent…");
+        }
+    }
+
+    private static Task<string?> PostCancel(int gameId) => Post("cancel_created_game.php", new Form { { "GameID", gameId } });
+
     private void BuildWaitingBanner()
     {
         if (VelmoraPhone.IsPhone)
         {
             m_Waiting = VLKit.Fill(m_App, "VL_Waiting", VLKit.Navy, 0.25, 0.87, 0.99, 0.985, 12).Node;
-            VLKit.Btn(m_Waiting, "Cancel game", VLKit.Style.Secondary, 0.74, 0.12, 0.98, 0.88, HideWaiting, 14);
+            VLKit.Btn(m_Waiting, "Cancel game", VLKit.Style.Secondary, 0.74, 0.12, 0.98, 0.88, CancelWaitingGame, 14);
         }
         else
         {
             m_Waiting = VLKit.Fill(m_App, "VL_Waiting", VLKit.Navy, 0.3, 0.915, 0.72, 0.988, 10).Node;
-            VLKit.Btn(m_Waiting, "Cancel game", VLKit.Style.Secondary, 0.74, 0.15, 0.98, 0.85, HideWaiting, 12);
+            VLKit.Btn(m_Waiting, "Cancel game", VLKit.Style.Secondary, 0.74, 0.15, 0.98, 0.85, CancelWaitingGame, 12);
         }
 
         m_WaitingText = VLKit.Label(m_Waiting, "", VelmoraPhone.IsPhone ? 15 : 13, VLKit.White, 0.03, 0.05, 0.72, 0.95, bold: true);
         HideWaiting();
     }
 
+    private void CancelWaitingGame() => CancelWaitingGame(WaitingGame);
+
+    /// <summary>Makes the game the banner's, and cancels it.</summary>
+    private void CancelWaitingGame(int gameId)
+    {
+        WaitingGame = gameId;
+        if (gameId > 0)
+        {
+            StartRoutine(() => CancelGame(gameId));
+        }
+        else
+        {
+            HideWaiting();
+        }
+    }
+
+    private async Task CancelGame(int id)
+    {
+        var reply = await PostCancel(id);
+
+        // A game that was created while the request was under way keeps its watch.
+        if (WaitingGame == id)
+        {
+            PlayerManager.Instance?.ClearCreatedGameWatcher();
+            HideWaiting();
+        }
+
+        Toast($"Game #{id}" + (reply == "CANCELLED" ? " cancelled." : " couldn't be cancelled (it may have started)."));
+    }
+
+    /// <summary>Takes the banner down once its game is being played, or will never be.</summary>
+    private void FollowWaitingGame()
+    {
+        if (WaitingGame == 0 || PlayerManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        if (SceneNames.InMatch && manager.thisGameID == WaitingGame)
+        {
+            HideWaiting();
+        }
+        else if (manager.GoneGameId == WaitingGame)
+        {
+            Toast($"Game #{WaitingGame} is no longer available.");
+            HideWaiting();
+        }
+    }
+
+    private void ShowWaiting(int gameId, string text)
+    {
+        WaitingGame = gameId;
+        m_WaitingText.Text = text;
+        m_Waiting.BringToFront();
+        m_Waiting.Active = true;
+    }
+
     private void HideWaiting()
     {
+        WaitingGame = 0;
         m_WaitingText.Text = "";
         m_Waiting.Active = false;
     }
