@@ -19,5 +19,6 @@ internal sealed class AccountCommands(Players players, Tokens tokens)
         return $"{player.DisplayName} is suspended.";
     }
 
-    private Player Find(string email) => players.FindByEmail(email) ?? throw new RefusalException($"No account has the address {email}.");
+    private Player Find(string email) =>
+        players.FindByEmail(email) ?? throw new RefusalException($"No account has the address {email}.");
 }

@@ -10,7 +10,8 @@ internal sealed class AccountsFeature : IFeature
     {
         // The full AddAuthentication would also keep cookie keys in the user's home folder, and nothing here uses cookies.
         services.AddAuthenticationCore(options => options.DefaultScheme = SessionAuthentication.SchemeName).AddWebEncoders();
-        new AuthenticationBuilder(services).AddScheme<AuthenticationSchemeOptions, SessionAuthentication>(SessionAuthentication.SchemeName, null);
+        new AuthenticationBuilder(services).AddScheme<AuthenticationSchemeOptions, SessionAuthentication>(
+            SessionAuthentication.SchemeName, null);
         services.AddAuthorization();
 
         services.AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();

@@ -22,7 +22,8 @@ internal sealed class Activities(Presence presence, IEnumerable<IActivitySource>
 {
     public Dictionary<int, Activity> Of(IEnumerable<int> playerIds)
     {
-        var activities = playerIds.Distinct().ToDictionary(id => id, id => presence.IsOnline(id) ? Activity.Online : Activity.Offline);
+        var activities = playerIds.Distinct()
+            .ToDictionary(id => id, id => presence.IsOnline(id) ? Activity.Online : Activity.Offline);
         var online = activities.Where(entry => entry.Value == Activity.Online).Select(entry => entry.Key).ToList();
         foreach (var source in sources.OrderBy(source => source.Activity))
         {

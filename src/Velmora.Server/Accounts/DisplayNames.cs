@@ -25,5 +25,6 @@ internal static class DisplayNames
     /// <summary>Whether the name would pass its owner off as the staff, or as nobody.</summary>
     public static bool IsReserved(string name) => s_Reserved.Contains(string.Concat(KeyOf(name).Where(char.IsLetterOrDigit)));
 
-    public static bool IsAllowed(char letter) => letter is ' ' or '.' or '-' or '_' || (letter <= LastLetter && char.IsLetterOrDigit(letter));
+    public static bool IsAllowed(char letter) =>
+        letter is ' ' or '.' or '-' or '_' || (letter <= LastLetter && char.IsLetterOrDigit(letter));
 }

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 
 namespace Velmora.Server.Accounts;
 
-/// <summary>Who is online: the players who made a request in the last two minutes. It lives in memory, so polls write nothing.</summary>
+/// <summary>
+/// Who is online: the players who made a request in the last two minutes. It lives in memory, so polls write nothing.
+/// </summary>
 internal sealed class Presence(TimeProvider time)
 {
     private static readonly TimeSpan s_OnlineFor = TimeSpan.FromMinutes(2);

@@ -21,18 +21,22 @@ internal sealed class SessionAuthentication(IOptionsMonitor<AuthenticationScheme
 
     /// <summary>The session token that a request carries, good or not.</summary>
     public static string? TokenOf(HttpRequest request) =>
-        request.Headers[RequestHeader] is [{ } header] && header.StartsWith(Prefix, StringComparison.Ordinal) ? header[Prefix.Length..] : null;
+        request.Headers[RequestHeader] is [{ } header] && header.StartsWith(Prefix, StringComparison.Ordinal)
+            ? header[Prefix.Length..]
+            : null;
 
     protected override Task<AuthenticateResult> HandleAuthenticateAsync()
     {
         var services = Context.RequestServices;
-        if (TokenOf(Request) is not { } token || services.GetRequiredService<Tokens>().OwnerOf(token, TokenKind.Session) is not { } playerId)
+        if (TokenOf(Request) is not { } token
+            || services.GetRequiredService<Tokens>().OwnerOf(token, TokenKind.Session) is not { } playerId)
         {
             return Task.FromResult(AuthenticateResult.NoResult());
         }
 
         services.GetRequiredService<Presence>().Touch(playerId);
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId.ToString(CultureInfo.InvariantCulture))], SchemeName);
+        var identity =
+            new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId.ToString(CultureInfo.InvariantCulture))], SchemeName);
         return Task.FromResult(AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName)));
     }
 

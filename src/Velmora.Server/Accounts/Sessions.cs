@@ -21,7 +21,9 @@ internal sealed class Sessions(VelmoraDb db, Players players, Tokens tokens, Tim
         player.LastSeenAt = time.GetUtcNow();
 
         // The last five fields carry a notice about a lost game, which this server never raises.
-        var record = Field.Join(',', player.Id, player.DisplayName, Field.Pounds(player.BalancePence), player.Played, player.Won, false, "", 0, false, 0);
-        return Reply.Text(record) with { Headers = [(SessionAuthentication.ResponseHeader, tokens.Issue(player.Id, TokenKind.Session))] };
+        var record = Field.Join(
+            ',', player.Id, player.DisplayName, Field.Pounds(player.BalancePence), player.Played, player.Won, 0, "", 0, 0, 0);
+        var token = tokens.Issue(player.Id, TokenKind.Session);
+        return Reply.Text(record) with { Headers = [(SessionAuthentication.ResponseHeader, token)] };
     }
 }

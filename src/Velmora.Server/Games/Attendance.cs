@@ -40,7 +40,9 @@ internal sealed class Attendance(TimeProvider time)
     public int ViewersOf(Game game)
     {
         var cutoff = time.GetUtcNow() - s_PresentFor;
-        return m_Games.TryGetValue(game.Id, out var visitors) ? visitors.Count(visit => visit.Value > cutoff && !game.Seats(visit.Key)) : 0;
+        return m_Games.TryGetValue(game.Id, out var visitors)
+            ? visitors.Count(visit => visit.Value > cutoff && !game.Seats(visit.Key))
+            : 0;
     }
 
     public void ForgetIdleGames()

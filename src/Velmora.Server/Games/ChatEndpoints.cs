@@ -28,8 +28,8 @@ internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks block
         }
 
         latest.Reverse();
-        return Reply.List(
-            "CHAT_V1", latest.Select(line => Reply.Row(line.Id, line.SenderId, line.DisplayName, line.SentAt, Field.Tail(line.Text))));
+        var rows = latest.Select(line => Reply.Row(line.Id, line.SenderId, line.DisplayName, line.SentAt, Field.Tail(line.Text)));
+        return Reply.List("CHAT_V1", rows);
     }
 
     /// <summary>The app reads only the status of this reply.</summary>

@@ -1,6 +1,8 @@
 namespace Velmora.Server.Games;
 
-/// <summary>Sees that time during which the server was down is charged to nobody. It acts before the first request is taken.</summary>
+/// <summary>
+/// Sees that time during which the server was down is charged to nobody. It acts before the first request is taken.
+/// </summary>
 internal sealed class Downtime(IServiceScopeFactory scopes, TimeProvider time) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancellationToken)

@@ -30,7 +30,9 @@ internal sealed partial class Game
 
     public long LeftMs(Color side, DateTimeOffset now)
     {
-        var spent = State == GameState.Active && side == Turn ? now.ToUnixTimeMilliseconds() - RunningSince.ToUnixTimeMilliseconds() : 0;
+        var spent = State == GameState.Active && side == Turn
+            ? now.ToUnixTimeMilliseconds() - RunningSince.ToUnixTimeMilliseconds()
+            : 0;
         return Math.Max(0, ClockOf(side).LeftMs - Math.Max(0, spent));
     }
 

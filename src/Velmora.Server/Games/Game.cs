@@ -84,6 +84,8 @@ internal sealed partial class Game
 
     public GameEnding? Ending { get; set; }
 
+    public long StakePence => StakePounds * 100L;
+
     public int Plies => Moves.Length == 0 ? 0 : Moves.AsSpan().Count(' ') + 1;
 
     public Color Turn => Plies % 2 == 0 ? Color.White : Color.Black;

@@ -21,7 +21,8 @@ internal sealed class GameFinder(VelmoraDb db) : IActivitySource
     }
 
     /// <summary>The games with a seat still to be had, invitations included.</summary>
-    public IQueryable<Game> Waiting(DateTimeOffset now) => db.Set<Game>().Where(game => game.State == GameState.Waiting && game.DueAt > now);
+    public IQueryable<Game> Waiting(DateTimeOffset now) =>
+        db.Set<Game>().Where(game => game.State == GameState.Waiting && game.DueAt > now);
 
     public IQueryable<Game> Active() => db.Set<Game>().Where(game => game.State == GameState.Active);
 

@@ -41,7 +41,7 @@ internal sealed class LobbyEndpoints(VelmoraDb db, GameFinder games, Matchmaking
 
         // A game that finishes between two of those reads comes up in both; the later word on it holds.
         var rows = listed.GroupBy(game => game.Id).Select(reads => reads.Last()).Select(game => Reply.Row(
-            game.State, game.Id, Field.Pounds(game.StakePounds * 100), game.Minutes, game.CreatorId == me ? "CREATOR" : "INVITED"));
+            game.State, game.Id, Field.Pounds(game.StakePence), game.Minutes, game.CreatorId == me ? "CREATOR" : "INVITED"));
         return Reply.List("MY_GAMES_V1", rows);
     }
 }

@@ -53,7 +53,8 @@ internal sealed record SnapshotReply(
 }
 
 /// <summary>The two players of a game.</summary>
-internal sealed record NamesReply(string Status, int GameId, int WhitePlayerId, int BlackPlayerId, string WhiteName, string BlackName);
+internal sealed record NamesReply(
+    string Status, int GameId, int WhitePlayerId, int BlackPlayerId, string WhiteName, string BlackName);
 
 /// <summary>Whether the opponent is at the board.</summary>
 internal sealed record PresenceReply(string Status, string Opponent, int AgeSeconds);

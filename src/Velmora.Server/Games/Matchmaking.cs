@@ -14,7 +14,8 @@ internal sealed class HostedGame
 }
 
 /// <summary>Decides which waiting games are on offer to a player.</summary>
-internal sealed class Matchmaking(VelmoraDb db, GameFinder games, Players players, Blocks blocks, Presence presence, TimeProvider time)
+internal sealed class Matchmaking(
+    VelmoraDb db, GameFinder games, Players players, Blocks blocks, Presence presence, TimeProvider time)
 {
     private const int LobbySize = 100;
 
@@ -31,16 +32,16 @@ internal sealed class Matchmaking(VelmoraDb db, GameFinder games, Players player
         var fitting = InLobbyOf(me)
             .Where(offer => offer.Game.StakePounds == 0 && offer.Game.Rated == terms.Rated)
             .Where(offer => offer.Game.Minutes == terms.Minutes && offer.Game.IncrementSeconds == terms.IncrementSeconds)
-            .Select(offer => new { offer.Game.Id, offer.Game.CreatorId, offer.Game.MatchRange, Gap = Math.Abs(offer.HostRating - me.Rating) })
+            .Select(offer => new { offer.Game.Id, offer.Game.CreatorId, offer.Game.MatchRange, offer.HostRating })
             .ToList();
         var own = fitting.Where(game => game.CreatorId == me.Id && game.MatchRange == terms.MatchRange).Max(game => (int?)game.Id);
 
         // An app that is waiting gives its own game up only for an older one, so a closer but newer game must not hide those.
         var match = fitting
             .Where(game => game.CreatorId != me.Id && presence.IsOnline(game.CreatorId))
-            .Where(game => terms.MatchRange == 0 || game.Gap <= terms.MatchRange)
+            .Where(game => terms.MatchRange == 0 || Math.Abs(game.HostRating - me.Rating) <= terms.MatchRange)
             .OrderBy(game => whileWaiting && game.Id > own)
-            .ThenBy(game => game.Gap)
+            .ThenBy(game => Math.Abs(game.HostRating - me.Rating))
             .ThenBy(game => game.Id)
             .FirstOrDefault();
         return (match?.Id, own);

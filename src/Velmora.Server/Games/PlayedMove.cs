@@ -6,7 +6,8 @@ namespace Velmora.Server.Games;
 /// <param name="Promotion">"q", "r", "b" or "n" on a promotion, and otherwise empty.</param>
 internal readonly record struct PlayedMove(int From, int To, string Promotion)
 {
-    public Piece PromotionPiece => Promotion is "q" or "r" or "b" or "n" ? Chessboard.CharToPiece(Promotion[0], Color.None) : Piece.None;
+    public Piece PromotionPiece =>
+        Promotion is "q" or "r" or "b" or "n" ? Chessboard.CharToPiece(Promotion[0], Color.None) : Piece.None;
 
     public static PlayedMove Parse(string text) => new(SquareAt(text, 0), SquareAt(text, 2), text[4..]);
 

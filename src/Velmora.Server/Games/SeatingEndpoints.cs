@@ -26,7 +26,8 @@ internal sealed class SeatingEndpoints(VelmoraDb db, GameFinder games, Seating s
 
         if (game.State == GameState.Active)
         {
-            return Reply.Line("READY", game.Id, game.PlayerOn(Color.White), game.PlayerOn(Color.Black), game.Minutes, game.StakePounds);
+            return Reply.Line(
+                "READY", game.Id, game.PlayerOn(Color.White), game.PlayerOn(Color.Black), game.Minutes, game.StakePounds);
         }
 
         return game.IsOpen(time.GetUtcNow()) ? Reply.Line("WAITING", game.Id) : Reply.Line("CLOSED");
@@ -56,9 +57,11 @@ internal sealed class SeatingEndpoints(VelmoraDb db, GameFinder games, Seating s
     {
         var gameId = call.Form.Id("GameID");
         var game = await db.WriteAsync(() => seating.Join(gameId, call.PlayerId));
-        return HandOff(game, players.Get(game.PlayerOn(Color.White)).DisplayName, players.Get(game.PlayerOn(Color.Black)).DisplayName);
+        return HandOff(
+            game, players.Get(game.PlayerOn(Color.White)).DisplayName, players.Get(game.PlayerOn(Color.Black)).DisplayName);
     }
 
     private static Reply HandOff(Game game, params Field[] rest) => Reply.Text(Field.Join(
-        ',', [game.StakePounds, game.PlayerOn(Color.White), game.PlayerOn(Color.Black), game.Minutes, game.IncrementSeconds, .. rest]));
+        ',',
+        [game.StakePounds, game.PlayerOn(Color.White), game.PlayerOn(Color.Black), game.Minutes, game.IncrementSeconds, .. rest]));
 }

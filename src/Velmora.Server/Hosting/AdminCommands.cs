@@ -8,7 +8,8 @@ namespace Velmora.Server.Hosting;
 /// </summary>
 internal sealed class AdminCommands
 {
-    private readonly Option<string> m_Data = new("--data") { Description = "The server's data folder.", Required = true, Recursive = true };
+    private readonly Option<string> m_Data =
+        new("--data") { Description = "The server's data folder.", Required = true, Recursive = true };
     private readonly TimeProvider m_Time;
 
     public AdminCommands(TimeProvider time)

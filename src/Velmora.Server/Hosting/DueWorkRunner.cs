@@ -1,7 +1,8 @@
 namespace Velmora.Server.Hosting;
 
 /// <summary>The one background service: it runs each <see cref="IDueWork"/> in its period, one after another.</summary>
-internal sealed partial class DueWorkRunner(IServiceScopeFactory scopes, TimeProvider time, ILogger<DueWorkRunner> log) : BackgroundService
+internal sealed partial class DueWorkRunner(IServiceScopeFactory scopes, TimeProvider time, ILogger<DueWorkRunner> log)
+    : BackgroundService
 {
     private static readonly TimeSpan s_Tick = TimeSpan.FromSeconds(1);
 

@@ -40,11 +40,13 @@ internal static class ServerBuilder
     }
 
     /// <summary>The storage and the features' services: all that an operator command needs too.</summary>
-    public static IServiceCollection AddVelmora(this IServiceCollection services, string data, ServerOptions options, TimeProvider time)
+    public static IServiceCollection AddVelmora(
+        this IServiceCollection services, string data, ServerOptions options, TimeProvider time)
     {
         services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
         services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>();
-        services.AddDbContextPool<VelmoraDb>((provider, db) => db.UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString));
+        services.AddDbContextPool<VelmoraDb>(
+            (provider, db) => db.UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString));
         foreach (var feature in Features.All)
         {
             feature.AddServices(services);

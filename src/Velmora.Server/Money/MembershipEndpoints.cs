@@ -14,7 +14,9 @@ internal sealed class MembershipEndpoints(VelmoraDb db, Memberships memberships,
         // The last five fields of ME describe a subscription, and READY says that none can be taken out.
         return Reply.List(
             "MEMBER_V1",
-            Reply.Row("ME", mine.TierAt(now), mine.PaidTierAt(now), mine.PaidUntil, mine.TrialEndsAt, trialLeft, "", false, "", "", false),
+            Reply.Row(
+                "ME", mine.TierAt(now), mine.PaidTierAt(now), mine.PaidUntil, mine.TrialEndsAt, trialLeft,
+                "", false, "", "", false),
             Reply.Row("PRICE", Tier.Silver, Field.Pounds(Memberships.SilverPence)),
             Reply.Row("PRICE", Tier.Gold, Field.Pounds(Memberships.GoldPence)),
             Reply.Row("READY", false),

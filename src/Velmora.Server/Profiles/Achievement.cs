@@ -10,7 +10,8 @@ internal sealed record Achievement(string Key, string Title, bool Earned)
     [
         new("FIRST_GAME", "First game", player.Played >= 1),
         new("FIRST_WIN", "First win", player.Won >= 1),
-        new("CHECKMATE", "Win by checkmate", records.Any(record => record.Outcome == Outcome.Win && record.Game.Ending == GameEnding.Checkmate)),
+        new("CHECKMATE", "Win by checkmate", records.Any(record =>
+            record.Outcome == Outcome.Win && record.Game.Ending == GameEnding.Checkmate)),
         new("STREAK_3", "3 wins in a row", records.Any(record => record.WinStreak >= 3)),
         new("GAMES_10", "Play 10 games", player.Played >= 10),
         new("WINS_10", "Win 10 games", player.Won >= 10),

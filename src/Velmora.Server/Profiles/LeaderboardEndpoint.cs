@@ -10,7 +10,8 @@ internal sealed class LeaderboardEndpoint(VelmoraDb db, Players players)
     public Reply List(Call call)
     {
         var me = players.Get(call.PlayerId);
-        var ranks = Ranked(db).Take(Length).AsEnumerable().Select((player, index) => Reply.Row(["RANK", index + 1, .. Totals(player), player.Rating]));
+        var ranks = Ranked(db).Take(Length).AsEnumerable()
+            .Select((player, index) => Reply.Row(["RANK", index + 1, .. Totals(player), player.Rating]));
         return Reply.List("PLAYER_LEADERBOARD_V1", [Reply.Row(["SELF", .. Totals(me), me.Rating, me.BestRating]), .. ranks]);
     }
 

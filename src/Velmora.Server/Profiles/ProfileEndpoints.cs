@@ -32,11 +32,10 @@ internal sealed class ProfileEndpoints(VelmoraDb db, Players players, Presence p
 
     public Reply History(Call call)
     {
-        var games = db.RecordsOf(call.PlayerId)
-            .Take(HistoryLength)
-            .Select(game => new { game.GameId, game.OpponentId, game.Game.StakePounds, game.Game.Minutes, game.Outcome, game.Opponent.DisplayName })
-            .ToList();
-        return Reply.List("MY_MATCH_HISTORY_V1", games.Select(game => Reply.Row(
-            game.GameId, game.OpponentId, Field.Pounds(game.StakePounds * 100), game.Minutes, game.Outcome, "VERIFIED_SETTLED", game.DisplayName)));
+        var latest = db.RecordsOf(call.PlayerId).Include(record => record.Game).Include(record => record.Opponent);
+        var rows = latest.Take(HistoryLength).AsEnumerable().Select(record => Reply.Row(
+            record.GameId, record.OpponentId, Field.Pounds(record.Game.StakePence), record.Game.Minutes, record.Outcome,
+            "VERIFIED_SETTLED", record.Opponent.DisplayName));
+        return Reply.List("MY_MATCH_HISTORY_V1", rows);
     }
 }

@@ -7,7 +7,9 @@ namespace Velmora.Server.Rooms;
 /// <summary>Far more calls than any match makes, for each player.</summary>
 internal sealed class CallLimit(TimeProvider time) : Throttle<int>(time, 100, TimeSpan.FromSeconds(1));
 
-/// <summary>The hub that the room client talks to; docs/server.md has its contract. It relays calls and gives them no meaning.</summary>
+/// <summary>
+/// The hub that the room client talks to; docs/server.md has its contract. It relays calls and gives them no meaning.
+/// </summary>
 internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider time) : Hub
 {
     private const int MaxNameLength = 64;
@@ -37,7 +39,8 @@ internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider
     public void Call(string? method, int[]? arguments, bool toSelfToo)
     {
         var sender = Connection;
-        if (method is not { Length: <= MaxNameLength } || arguments is not { Length: <= MaxArguments } || !limit.TryTake(sender.PlayerId))
+        if (method is not { Length: <= MaxNameLength } || arguments is not { Length: <= MaxArguments }
+            || !limit.TryTake(sender.PlayerId))
         {
             return;
         }

@@ -18,7 +18,8 @@ internal sealed class Form(IFormCollection fields)
         request.HttpContext.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>().MaxRequestBodySize = maxBytes;
         try
         {
-            var limits = new FormOptions { ValueCountLimit = MaxFields, ValueLengthLimit = maxBytes, MemoryBufferThreshold = maxBytes };
+            var limits =
+                new FormOptions { ValueCountLimit = MaxFields, ValueLengthLimit = maxBytes, MemoryBufferThreshold = maxBytes };
             return new Form(request.HasFormContentType ? await request.ReadFormAsync(limits) : FormCollection.Empty);
         }
         catch (BadHttpRequestException error)
@@ -56,7 +57,9 @@ internal sealed class Form(IFormCollection fields)
     public int[] Ids(string name, int maxCount)
     {
         var items = Value(name).Split(',', StringSplitOptions.RemoveEmptyEntries);
-        return items.Length <= maxCount ? [.. items.Select(item => ParseInt(item, name, 1, int.MaxValue, null))] : throw Refuse(name, null);
+        return items.Length <= maxCount
+            ? [.. items.Select(item => ParseInt(item, name, 1, int.MaxValue, null))]
+            : throw Refuse(name, null);
     }
 
     /// <summary>"1" or "0".</summary>

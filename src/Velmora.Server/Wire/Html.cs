@@ -5,7 +5,9 @@ using System.Text;
 
 namespace Velmora.Server.Wire;
 
-/// <summary>Markup written as an interpolated string. Whatever is put into its holes is escaped, unless it is markup itself.</summary>
+/// <summary>
+/// Markup written as an interpolated string. Whatever is put into its holes is escaped, unless it is markup itself.
+/// </summary>
 [InterpolatedStringHandler]
 internal readonly struct Html(int literalLength, int formattedCount)
 {
@@ -15,7 +17,8 @@ internal readonly struct Html(int literalLength, int formattedCount)
 
     public void AppendFormatted(Html markup) => m_Markup.Append(markup.m_Markup);
 
-    public void AppendFormatted<T>(T value) => m_Markup.Append(WebUtility.HtmlEncode(Convert.ToString(value, CultureInfo.InvariantCulture)));
+    public void AppendFormatted<T>(T value) =>
+        m_Markup.Append(WebUtility.HtmlEncode(Convert.ToString(value, CultureInfo.InvariantCulture)));
 
     public override string ToString() => m_Markup?.ToString() ?? "";
 }

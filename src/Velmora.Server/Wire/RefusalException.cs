@@ -14,7 +14,8 @@ internal sealed class RefusalException(string code, int status = StatusCodes.Sta
     public Field[] Details { get; init; } = [];
 
     /// <summary>For input that the app never sends, and so has no words for.</summary>
-    public static RefusalException BadRequest(string field) => new("BAD_REQUEST", StatusCodes.Status400BadRequest) { Details = [field] };
+    public static RefusalException BadRequest(string field) =>
+        new("BAD_REQUEST", StatusCodes.Status400BadRequest) { Details = [field] };
 
     public static RefusalException NotFound() => new("NOT_FOUND", StatusCodes.Status404NotFound);
 }

@@ -26,9 +26,11 @@ internal sealed record Reply(ReadOnlyMemory<byte> Body, string ContentType)
     public static Reply Text(Field text) => new(Encoding.UTF8.GetBytes(text.ToString()), "text/plain; charset=utf-8");
 
     /// <summary>A record with its property names in camel case.</summary>
-    public static Reply Json<T>(T record) => new(JsonSerializer.SerializeToUtf8Bytes(record, JsonSerializerOptions.Web), "application/json");
+    public static Reply Json<T>(T record) =>
+        new(JsonSerializer.SerializeToUtf8Bytes(record, JsonSerializerOptions.Web), "application/json");
 
-    public static Reply Refusal(RefusalException refusal) => Line(["ERROR", refusal.Code, .. refusal.Details]) with { Status = refusal.Status };
+    public static Reply Refusal(RefusalException refusal) =>
+        Line(["ERROR", refusal.Code, .. refusal.Details]) with { Status = refusal.Status };
 
     public async Task WriteAsync(HttpResponse response)
     {

@@ -17,9 +17,11 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
 
     public void Get(string path, Reply constant) => Group.MapGet(path, http => constant.WriteAsync(http.Response));
 
-    public void Get<T>(string path, Func<T, Func<Call, Reply>> method) => Group.MapGet(path, Serve(Bind(method), Form.DefaultMaxBytes));
+    public void Get<T>(string path, Func<T, Func<Call, Reply>> method) =>
+        Group.MapGet(path, Serve(Bind(method), Form.DefaultMaxBytes));
 
-    public void Post<T>(string path, Func<T, Func<Call, Reply>> method) => Group.MapPost(path, Serve(Bind(method), Form.DefaultMaxBytes));
+    public void Post<T>(string path, Func<T, Func<Call, Reply>> method) =>
+        Group.MapPost(path, Serve(Bind(method), Form.DefaultMaxBytes));
 
     public void Post<T>(string path, Func<T, Handler> method, int maxBytes = Form.DefaultMaxBytes) =>
         Group.MapPost(path, Serve(Bind(method), maxBytes));
@@ -48,7 +50,8 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
             ? handler(call)
             : throw RefusalException.BadRequest(ActionField);
 
-    private static Handler Bind<T>(Func<T, Func<Call, Reply>> method) => call => Task.FromResult(method(Endpoints<T>.For(call))(call));
+    private static Handler Bind<T>(Func<T, Func<Call, Reply>> method) =>
+        call => Task.FromResult(method(Endpoints<T>.For(call))(call));
 
     private static Handler Bind<T>(Func<T, Handler> method) => call => method(Endpoints<T>.For(call))(call);
 

@@ -14,7 +14,9 @@ public sealed class PresenceTests
         var lastRequest = server.Time.GetUtcNow();
 
         await server.Pass(TimeSpan.FromSeconds(119));
-        Assert.Equal(["ONLINE_V1", "SELF|1|Ann|1200|0|0|0|0", "COUNT|2", "PLAYER|2|Bob|1200|ONLINE"], await ann.Lines("online_players.php"));
+        Assert.Equal(
+            ["ONLINE_V1", "SELF|1|Ann|1200|0|0|0|0", "COUNT|2", "PLAYER|2|Bob|1200|ONLINE"],
+            await ann.Lines("online_players.php"));
 
         await server.Pass(TimeSpan.FromSeconds(1));
         Assert.Equal(["ONLINE_V1", "SELF|1|Ann|1200|0|0|0|0", "COUNT|1"], await ann.Lines("online_players.php"));
@@ -26,7 +28,8 @@ public sealed class PresenceTests
     {
         await using var server = await TestServer.Start();
         var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
-        string?[] PushIds() => server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.PushId).ToArray());
+        string?[] PushIds() =>
+            server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.PushId).ToArray());
 
         await ann.Ask("noticeplayerid.php", new { PlayerID = bob.Id, PlayerOneSigID = "device" });
         Assert.Equal<string?>(["device", null], PushIds().AsEnumerable());

@@ -22,7 +22,9 @@ public sealed partial class SignInTests
         await server.Pass(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.Unauthorized, await ann.StatusOf("online_players.php"));
         Assert.False(server.Read(db => db.Set<Token>().Any()));
-        Assert.Equal("1,Ann,0.00,0,0,0,,0,0,0", await server.Guest.Ask("signin.php", new { Email = " ANN@example.com", TestServer.Password }));
+        Assert.Equal(
+            "1,Ann,0.00,0,0,0,,0,0,0",
+            await server.Guest.Ask("signin.php", new { Email = " ANN@example.com", TestServer.Password }));
     }
 
     [Fact]
@@ -33,11 +35,14 @@ public sealed partial class SignInTests
         var link = await SignInLink(server);
         await server.Server.DisposeAsync();
 
-        var kept = string.Concat(Directory.GetFiles(server.DataDirectory).Select(file => Encoding.Latin1.GetString(File.ReadAllBytes(file))))
+        var kept = string.Concat(
+            Directory.GetFiles(server.DataDirectory).Select(file => Encoding.Latin1.GetString(File.ReadAllBytes(file))))
             + string.Concat(server.LogLines);
 
         Assert.Contains("ann@example.com", kept);
-        Assert.All([TestServer.Password, ann.Token!, link], secret => Assert.DoesNotContain(secret, kept, StringComparison.OrdinalIgnoreCase));
+        Assert.All(
+            [TestServer.Password, ann.Token!, link],
+            secret => Assert.DoesNotContain(secret, kept, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -46,7 +51,9 @@ public sealed partial class SignInTests
         const int Sha512 = 2;
         var hash = Convert.FromBase64String(new Passwords(Options.Create(new ServerOptions())).Hash("secret"));
 
-        Assert.Equal((Sha512, 220_000), (BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(1)), BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(5))));
+        Assert.Equal(
+            (Sha512, 220_000),
+            (BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(1)), BinaryPrimitives.ReadInt32BigEndian(hash.AsSpan(5))));
     }
 
     [Fact]
@@ -58,7 +65,9 @@ public sealed partial class SignInTests
         for (var attempt = 0; attempt <= AccountLimits.FailuresPerAccount; attempt++)
         {
             var wrong = await server.Guest.Post("signin.php", new { Email = "ann@example.com", Password = "a wrong guess" });
-            Assert.Equal(attempt < AccountLimits.FailuresPerAccount ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, wrong.Status);
+            Assert.Equal(
+                attempt < AccountLimits.FailuresPerAccount ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests,
+                wrong.Status);
             Assert.Equal(wrong, await server.Guest.Post("signin.php", new { Email = "nobody@example.com", TestServer.Password }));
         }
 
@@ -110,8 +119,12 @@ public sealed partial class SignInTests
         await using var server = await TestServer.Start();
 
         Assert.Equal("GOOGLE_V1|", await server.Guest.Ask("google_signin.php", new { Action = "CONFIG" }));
-        Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync(new Uri(server.Server.ApiAddress, "google_app.php"))).StatusCode);
-        Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_app.php", new { Action = "CONTINUE", Email = "x@example.com" }));
+        Assert.Equal(
+            HttpStatusCode.NotFound,
+            (await server.Http.GetAsync(new Uri(server.Server.ApiAddress, "google_app.php"))).StatusCode);
+        Assert.Equal(
+            HttpStatusCode.NotFound,
+            await server.Guest.StatusOf("google_app.php", new { Action = "CONTINUE", Email = "x@example.com" }));
         Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_app.php", new { Action = "REDEEM", Code = "1" }));
         Assert.Equal(HttpStatusCode.NotFound, await server.Guest.StatusOf("google_signin.php", new { AccessToken = "1" }));
     }
@@ -122,7 +135,8 @@ public sealed partial class SignInTests
         await using var server = await TestServer.Start(("sandbox", "true"));
         await server.SignUp("Ann");
         async Task<string> CodeFor(string email) =>
-            Code().Match((await server.Guest.Post("google_app.php", new { Action = "CONTINUE", Email = email })).Text).Groups[1].Value;
+            Code().Match((await server.Guest.Post("google_app.php", new { Action = "CONTINUE", Email = email })).Text)
+                .Groups[1].Value;
 
         Assert.Matches(@"^GOOGLE_V1\|\S", await server.Guest.Ask("google_signin.php", new { Action = "CONFIG" }));
         Assert.Contains("test stand-in", await server.Http.GetStringAsync(new Uri(server.Server.ApiAddress, "google_app.php?app=x")));
@@ -130,11 +144,14 @@ public sealed partial class SignInTests
 
         var redeem = new { Action = "REDEEM", Code = await CodeFor("ann@elsewhere.org") };
         var first = server.SessionFrom(await server.Guest.Post("google_app.php", redeem));
-        var again = server.SessionFrom(await server.Guest.Post("google_signin.php", new { AccessToken = await CodeFor("ann@elsewhere.org") }));
+        var again = server.SessionFrom(
+            await server.Guest.Post("google_signin.php", new { AccessToken = await CodeFor("ann@elsewhere.org") }));
 
         Assert.Equal((2, "ann2", 2), (first.Id, first.Name, again.Id));
         Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("google_app.php", redeem));
-        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("signin.php", new { Email = "ann@elsewhere.org", Password = "" }));
+        Assert.Equal(
+            HttpStatusCode.Unauthorized,
+            await server.Guest.StatusOf("signin.php", new { Email = "ann@elsewhere.org", Password = "" }));
     }
 
     private static async Task<string> SignInLink(TestServer server)

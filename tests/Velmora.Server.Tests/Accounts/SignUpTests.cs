@@ -21,7 +21,9 @@ public sealed class SignUpTests
         await using var server = await TestServer.Start();
         await server.SignUp("Zoë B");
 
-        Assert.Equal($"ERROR|{code}", await server.Guest.Ask("signup.php", new { Display = name, Email = email, Password = password }));
+        Assert.Equal(
+            $"ERROR|{code}",
+            await server.Guest.Ask("signup.php", new { Display = name, Email = email, Password = password }));
         Assert.Equal(1, server.Read(db => db.Set<Player>().Count()));
     }
 
@@ -44,7 +46,9 @@ public sealed class SignUpTests
         await server.Guest.Ask("signup.php", new { Display = "Ann", Email = "taken@example.com", TestServer.Password });
         await server.SignUp("Bob");
 
-        Assert.Equal("ERROR|TOO_MANY", await server.Guest.Ask("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password }));
+        Assert.Equal(
+            "ERROR|TOO_MANY",
+            await server.Guest.Ask("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password }));
 
         await server.Pass(TimeSpan.FromHours(1));
         await server.SignUp("Cat");
@@ -59,6 +63,8 @@ public sealed class SignUpTests
         await server.SignUp("Ann");
         server.Http.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
 
-        Assert.Equal(reply, await server.Guest.Ask("signup.php", new { Display = "Bob", Email = "bob@example.com", TestServer.Password }));
+        Assert.Equal(
+            reply,
+            await server.Guest.Ask("signup.php", new { Display = "Bob", Email = "bob@example.com", TestServer.Password }));
     }
 }

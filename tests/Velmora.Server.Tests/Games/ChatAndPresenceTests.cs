@@ -21,7 +21,9 @@ public sealed class ChatAndPresenceTests
         await server.Pass(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.OK, await Send(elsewhere, game.White, "another game"));
 
-        Assert.Equal(["CHAT_V1", $"1|1|Ann|{sentAt}|hi|there 9|2|Bob|0|I resign", $"2|2|Bob|{sentAt}|héllo"], await List(game, game.Black));
+        Assert.Equal(
+            ["CHAT_V1", $"1|1|Ann|{sentAt}|hi|there 9|2|Bob|0|I resign", $"2|2|Bob|{sentAt}|héllo"],
+            await List(game, game.Black));
         Assert.Equal(["CHAT_V1", $"2|2|Bob|{sentAt}|héllo"], await List(game, game.White, afterId: 1));
     }
 

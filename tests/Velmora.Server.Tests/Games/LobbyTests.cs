@@ -16,7 +16,8 @@ public sealed class LobbyTests
         var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
 
         // The form names Bob throughout, but the token is Ann's.
-        var form = new { WhitePlayer_ID = 0, BlackPlayer_ID = bob.Id, CreatedByID = bob.Id, POT = 0, Timed = 5, Increment = 3, Rated = 0 };
+        var form =
+            new { WhitePlayer_ID = 0, BlackPlayer_ID = bob.Id, CreatedByID = bob.Id, POT = 0, Timed = 5, Increment = 3, Rated = 0 };
         Assert.Equal("1", await ann.Ask("creategame.php", form));
         Assert.Equal("OPEN_GAMES~1^0^1^0^0^0^5^Ann^1200^3^0", await bob.Ask("getgames.php", new { V = 2 }));
         Assert.Equal("OPEN_GAMES~1^0^1^0^0^0^5^Ann", await bob.Ask("getgames.php", new { LocalPlayerID = bob.Id }));
@@ -56,7 +57,8 @@ public sealed class LobbyTests
             var early = round % 2 == 0 ? Cancel() : null;
             var joins = Task.WhenAll(joiners.Select(joiner => joiner.StatusOf("startgame.php", form)));
             var cancelled = (await (early ?? Cancel())).Text == "CANCELLED";
-            var seated = joiners.Zip(await joins).Where(join => join.Second == HttpStatusCode.OK).Select(join => join.First.Id).ToList();
+            var seated = joiners.Zip(await joins).Where(join => join.Second == HttpStatusCode.OK).Select(join => join.First.Id)
+                .ToList();
 
             var game = server.Read(db => db.Find<Game>(form.GameID)!);
             Assert.Equal(cancelled ? GameState.Closed : GameState.Active, game.State);
@@ -116,7 +118,8 @@ public sealed class LobbyTests
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
 
-        var replies = await Task.WhenAll(Enumerable.Range(0, Seating.MaxOpenGamesEach + 1).Select(_ => ann.Ask("creategame.php", new { Timed = 10 })));
+        var replies = await Task.WhenAll(
+            Enumerable.Range(0, Seating.MaxOpenGamesEach + 1).Select(_ => ann.Ask("creategame.php", new { Timed = 10 })));
 
         Assert.Single(replies, "ERROR|TOO_MANY");
     }

@@ -16,7 +16,9 @@ public sealed class RefereeTests
         var game = await TestGame.Start(server, minutes: 3, increment: 2);
         var move = new { GameID = game.Id, Action = "MOVE", From = 100, To = 68, Sequence = 0, Promotion = "" };
 
-        Assert.Equal("""{"status":"ACCEPTED","seq":1,"result":"","error":""}""", await game.White.Ask("verified_game_action.php", move));
+        Assert.Equal(
+            """{"status":"ACCEPTED","seq":1,"result":"","error":""}""",
+            await game.White.Ask("verified_game_action.php", move));
         Assert.Equal(
             """{"status":"REJECTED","seq":0,"result":"","error":"STALE_SEQUENCE"}""",
             await game.White.Ask("verified_game_action.php", move));
@@ -97,7 +99,8 @@ public sealed class RefereeTests
     {
         await using var server = await TestServer.Start();
         var game = await TestGame.Start(server);
-        var moves = RandomGameDownTo(board => string.Concat(board.Where(man => man != 0).Select(man => " pnbrqk"[Math.Abs(man)])).Replace("k", "") == material);
+        var moves = RandomGameDownTo(board =>
+            string.Concat(board.Where(man => man != 0).Select(man => " pnbrqk"[Math.Abs(man)])).Replace("k", "") == material);
         await server.Write(db => db.Find<Game>(game.Id)!.Moves = string.Join(' ', moves.SkipLast(1)));
 
         await game.Play(moves[^1]);
@@ -112,7 +115,8 @@ public sealed class RefereeTests
     {
         await using var server = await TestServer.Start();
         var game = await TestGame.Start(server);
-        var moves = RandomGameDownTo(board => board.Count(man => man < 0) == 1 && board.Contains(VelmoraComputerEngine.Rook), sideToMove);
+        var moves =
+            RandomGameDownTo(board => board.Count(man => man < 0) == 1 && board.Contains(VelmoraComputerEngine.Rook), sideToMove);
         await server.Write(db => db.Find<Game>(game.Id)!.Moves = string.Join(' ', moves));
 
         await server.Pass(TimeSpan.FromMinutes(10));
@@ -211,7 +215,8 @@ public sealed class RefereeTests
         var game = await TestGame.Start(server);
 
         var moves = await Task.WhenAll("e2e4 e2e4 d2d4 c2c4 g1f3".Split(' ').Select(move => game.Move(game.White, move, 0)));
-        var endings = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => game.Act(i % 2 == 0 ? game.White : game.Black, "RESIGN")));
+        var endings =
+            await Task.WhenAll(Enumerable.Range(0, 6).Select(i => game.Act(i % 2 == 0 ? game.White : game.Black, "RESIGN")));
 
         Assert.Single(moves, "ACCEPTED");
         Assert.Single(endings, "RESIGNED");
@@ -252,8 +257,11 @@ public sealed class RefereeTests
 
         foreach (var (endpoint, action) in requests)
         {
-            Task<HttpStatusCode> Try(int id) => eve.StatusOf(endpoint, new { GameID = id, Action = action, PlayerID = 1, Message = "hi" });
-            Assert.Equal((endpoint, HttpStatusCode.Forbidden, HttpStatusCode.NotFound), (endpoint, await Try(game.Id), await Try(99)));
+            Task<HttpStatusCode> Try(int id) =>
+                eve.StatusOf(endpoint, new { GameID = id, Action = action, PlayerID = 1, Message = "hi" });
+            Assert.Equal(
+                (endpoint, HttpStatusCode.Forbidden, HttpStatusCode.NotFound),
+                (endpoint, await Try(game.Id), await Try(99)));
         }
 
         Assert.Equal(HttpStatusCode.Gone, await eve.StatusOf("startgame.php", game.Form));
@@ -274,7 +282,8 @@ public sealed class RefereeTests
                 var wasDead = engine.Board.Count(man => man != 0) <= 4 && engine.Board.All(man => Math.Abs(man) is 0 or 2 or 3 or 6);
                 engine.Play(move);
                 moves.Add(VelmoraComputerEngine.Uci(move));
-                if (!wasDead && wanted(engine.Board) && (sideToMove ?? moves.Count % 2) == moves.Count % 2 && engine.LegalMoves().Count > 0)
+                if (!wasDead && wanted(engine.Board) && (sideToMove ?? moves.Count % 2) == moves.Count % 2
+                    && engine.LegalMoves().Count > 0)
                 {
                     return moves;
                 }

@@ -29,10 +29,13 @@ public sealed class MembershipTests
         await server.Write<Memberships>(memberships =>
         {
             var paid = memberships.Of(silver.Id);
-            (paid.PaidTier, paid.PaidUntil, paid.Avatar, paid.NameColour) = (Tier.Silver, server.Time.GetUtcNow().AddDays(1), 3, "#C62828");
+            (paid.PaidTier, paid.PaidUntil, paid.Avatar, paid.NameColour) =
+                (Tier.Silver, server.Time.GetUtcNow().AddDays(1), 3, "#C62828");
         });
 
-        Assert.Equal(["MEMBER_TIERS", "T|2|S|3|#C62828", "T|3|G|0|"], await gold.Lines("membership.php", new { Action = "TIERS", Ids = "1,2,3,99" }));
+        Assert.Equal(
+            ["MEMBER_TIERS", "T|2|S|3|#C62828", "T|3|G|0|"],
+            await gold.Lines("membership.php", new { Action = "TIERS", Ids = "1,2,3,99" }));
         Assert.Equal(
             HttpStatusCode.BadRequest,
             await gold.StatusOf("membership.php", new { Action = "TIERS", Ids = string.Join(',', Enumerable.Range(1, 101)) }));

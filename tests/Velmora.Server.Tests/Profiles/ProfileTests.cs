@@ -31,7 +31,10 @@ public sealed class ProfileTests
             ],
             await bob.Lines("my_match_history.php"));
         Assert.Equal(
-            ["PLAYER_LEADERBOARD_V1", "SELF|3|Idle|0|0|0|0|0|1200|1200", "RANK|1|1|Ann|4|3|0|1|10|1215", "RANK|2|2|Bob|4|0|3|1|1|1185"],
+            [
+                "PLAYER_LEADERBOARD_V1", "SELF|3|Idle|0|0|0|0|0|1200|1200",
+                "RANK|1|1|Ann|4|3|0|1|10|1215", "RANK|2|2|Bob|4|0|3|1|1|1185",
+            ],
             await idle.Lines("player_leaderboard.php"));
 
         await (await TestGame.Seat(ann, bob)).Act(bob, "RESIGN");
@@ -87,8 +90,12 @@ public sealed class ProfileTests
         Assert.Contains("PLAYER|1|ANN B|1200|ONLINE", await bob.Lines("online_players.php"));
     }
 
-    private static Task<string> Rename(Client player, string name) => player.Ask("account.php", new { Action = "RENAME", Name = name });
+    private static Task<string> Rename(Client player, string name) =>
+        player.Ask("account.php", new { Action = "RENAME", Name = name });
 
     private static async Task<IEnumerable<string>> Earned(Client player) =>
-        (await player.Lines("profile.php")).Select(line => line.Split('|')).Where(row => row is ["ACH", _, _, "1"]).Select(row => row[1]);
+        from line in await player.Lines("profile.php")
+        let row = line.Split('|')
+        where row is ["ACH", _, _, "1"]
+        select row[1];
 }

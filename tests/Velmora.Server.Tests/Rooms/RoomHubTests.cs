@@ -78,7 +78,8 @@ public sealed class RoomHubTests
         await using var peer = await Peer.Connect(ann);
 
         await server.Pass(TimeSpan.FromDays(20) + TimeSpan.FromMilliseconds(250));
-        Assert.Equal(server.Time.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0, await peer.Hub.InvokeAsync<double>("ServerTime"), 0.001);
+        Assert.Equal(
+            server.Time.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0, await peer.Hub.InvokeAsync<double>("ServerTime"), 0.001);
 
         await server.Admin("suspend", "ann@example.com");
         await server.Pass(TimeSpan.Zero);
@@ -105,8 +106,8 @@ public sealed class RoomHubTests
                 })
                 .AddMessagePackProtocol()
                 .Build());
-            peer.Hub.On<int, string, int[]>(
-                "Called", (sender, method, arguments) => peer.m_Calls.Writer.TryWrite($"{sender} {method}({string.Join(',', arguments)})"));
+            peer.Hub.On<int, string, int[]>("Called", (sender, method, arguments) =>
+                peer.m_Calls.Writer.TryWrite($"{sender} {method}({string.Join(',', arguments)})"));
             peer.Hub.Closed += _ => Task.FromResult(peer.Closed.TrySetResult());
             await peer.Hub.StartAsync();
             return peer;
@@ -114,7 +115,8 @@ public sealed class RoomHubTests
 
         public Task<bool> Join(string? room) => Hub.InvokeAsync<bool>("Join", room);
 
-        public Task Call(string method, bool toSelfToo, params int[] arguments) => Hub.InvokeAsync("Call", method, arguments, toSelfToo);
+        public Task Call(string method, bool toSelfToo, params int[] arguments) =>
+            Hub.InvokeAsync("Call", method, arguments, toSelfToo);
 
         public Task<string> Next() => m_Calls.Reader.ReadAsync().AsTask().WaitAsync(s_Patience);
 

@@ -77,9 +77,12 @@ public sealed class StorageTests
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
 
-        await server.Write<Notifications>(bell => bell.Raise(ann.Id, NotificationKind.Friend, "Hello", Notifications.PageLink("friendlist")));
+        await server.Write<Notifications>(
+            bell => bell.Raise(ann.Id, NotificationKind.Friend, "Hello", Notifications.PageLink("friendlist")));
 
         var stored = server.Read(db => db.Set<Notification>().Single());
-        Assert.Equal((ann.Id, "page:friendlist", server.Time.GetUtcNow(), false), (stored.PlayerId, stored.Link, stored.CreatedAt, stored.Read));
+        Assert.Equal(
+            (ann.Id, "page:friendlist", server.Time.GetUtcNow(), false),
+            (stored.PlayerId, stored.Link, stored.CreatedAt, stored.Read));
     }
 }

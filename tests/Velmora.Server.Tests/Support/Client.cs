@@ -26,7 +26,8 @@ internal sealed record Client(TestServer Server, int Id, string Name, string? To
 
     public async Task<Answer> Send(string endpoint, HttpContent? content)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.Server.ApiAddress, endpoint)) { Content = content };
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.Server.ApiAddress, endpoint));
+        request.Content = content;
         if (Token is not null)
         {
             request.Headers.Add("X-Game-Authorization", $"Bearer {Token}");

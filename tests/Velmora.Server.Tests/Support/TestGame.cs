@@ -16,7 +16,7 @@ internal sealed record TestGame(int Id, Client White, Client Black)
     /// <summary>Opens a game in the lobby, with the host as White.</summary>
     public static async Task<int> Open(Client host, int minutes = 10, int increment = 0, int rated = 1, int range = 0)
     {
-        var form = new { WhitePlayer_ID = host.Id, BlackPlayer_ID = 0, POT = 0, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
+        var form = new { WhitePlayer_ID = host.Id, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
         return int.Parse(await host.Ask("creategame.php", form), CultureInfo.InvariantCulture);
     }
 

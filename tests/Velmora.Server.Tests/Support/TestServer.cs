@@ -9,7 +9,9 @@ using Velmora.Server.Storage;
 
 namespace Velmora.Server.Tests.Support;
 
-/// <summary>The real server on a loopback port, with a temporary database and a virtual clock. A logged error fails the test.</summary>
+/// <summary>
+/// The real server on a loopback port, with a temporary database and a virtual clock. A logged error fails the test.
+/// </summary>
 internal sealed class TestServer : IAsyncDisposable
 {
     public const string Password = "correct horse";
@@ -95,7 +97,8 @@ internal sealed class TestServer : IAsyncDisposable
         where T : notnull
     {
         await using var scope = Server.Services.CreateAsyncScope();
-        await scope.ServiceProvider.GetRequiredService<VelmoraDb>().WriteAsync(() => change(scope.ServiceProvider.GetRequiredService<T>()));
+        await scope.ServiceProvider.GetRequiredService<VelmoraDb>().WriteAsync(
+            () => change(scope.ServiceProvider.GetRequiredService<T>()));
     }
 
     /// <summary>Runs SQL on the database of a server that is stopped, creating the file if it is missing.</summary>
@@ -154,7 +157,8 @@ internal sealed class TestServer : IAsyncDisposable
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
 
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        public void Log<TState>(
+            LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             var line = $"{formatter(state, exception)} {exception}";
             Lines.Enqueue(line);

@@ -62,7 +62,9 @@ public sealed class RequestTests
     {
         await using var server = await TestServer.Start();
 
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, await server.Guest.StatusOf("signin.php", new { Email = new string('x', 70_000) }));
+        Assert.Equal(
+            HttpStatusCode.RequestEntityTooLarge,
+            await server.Guest.StatusOf("signin.php", new { Email = new string('x', 70_000) }));
     }
 
     private static IEnumerable<string> EndpointsOf(TestServer server) =>
