@@ -36,7 +36,7 @@ internal sealed class Timekeeper(VelmoraDb db, GameFinder games, Referee referee
 
     private void Settle(Game game, DateTimeOffset now)
     {
-        if (game.State == GameState.Waiting)
+        if (game.State == GameState.Waiting && game.IsOverdue(now))
         {
             seating.Close(game);
         }

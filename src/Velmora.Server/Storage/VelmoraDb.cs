@@ -24,29 +24,9 @@ internal sealed class VelmoraDb : DbContext
     /// Runs <paramref name="change"/> as the only writer, in one transaction, and returns once it is on disk. Whatever it loads is
     /// tracked and saved; an exception undoes it all. Check inside it whatever must still hold when the change lands.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<T> change)
-    {
-        if (IsWriting)
-        {
-            throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.");
-        }
-
-        await m_Gate.EnterAsync();
-        try
-        {
-            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.TrackAll;
-            var result = Commit(change);
-            m_AfterCommit.ForEach(effect => effect());
-            return result;
-        }
-        finally
-        {
-            m_Gate.Leave();
-            m_AfterCommit.Clear();
-            ChangeTracker.Clear();
-            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
-        }
-    }
+    public Task<T> WriteAsync<T>(Func<T> change) => IsWriting
+        ? throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.")
+        : m_Gate.RunAsync(() => Write(change));
 
     /// <inheritdoc cref="WriteAsync{T}"/>
     public Task WriteAsync(Action change) => WriteAsync(() =>
@@ -74,6 +54,23 @@ internal sealed class VelmoraDb : DbContext
 
     protected override void OnModelCreating(ModelBuilder modelBuilder) =>
         modelBuilder.ApplyConfigurationsFromAssembly(typeof(VelmoraDb).Assembly);
+
+    private T Write<T>(Func<T> change)
+    {
+        try
+        {
+            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.TrackAll;
+            var result = Commit(change);
+            m_AfterCommit.ForEach(effect => effect());
+            return result;
+        }
+        finally
+        {
+            m_AfterCommit.Clear();
+            ChangeTracker.Clear();
+            ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
+        }
+    }
 
     private T Commit<T>(Func<T> change)
     {
