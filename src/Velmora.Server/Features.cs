@@ -21,6 +21,11 @@ internal static class Features
         new GamesFeature(),
         new RoomsFeature(),
         new ProfilesFeature(),
+        new PhotosFeature(),
+        new FriendsFeature(),
+        new ClubsFeature(),
+        new CommunityFeature(),
+        new SupportFeature(),
         new StakesOff(),
     ];
 }

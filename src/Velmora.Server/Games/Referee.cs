@@ -11,16 +11,16 @@ internal sealed class Referee(Scorer scorer)
     /// <summary>The first step of every action: the game must be running, and whoever acts has evidently opened it.</summary>
     public static void Admit(Game game, int playerId, DateTimeOffset now)
     {
-        Require(game.State == GameState.Active && !game.IsOverdue(now), "GAME_ENDED");
+        RefusalException.Unless(game.State == GameState.Active && !game.IsOverdue(now), "GAME_ENDED");
         game.MarkOpened(game.SideOf(playerId), now);
     }
 
     public void Move(Game game, int playerId, int sequence, PlayedMove move, DateTimeOffset now)
     {
         var side = game.SideOf(playerId);
-        Require(sequence == game.Plies, "STALE_SEQUENCE");
-        Require(side == game.Turn, "NOT_YOUR_TURN");
-        Require(new GameBoard(game.MoveList()).TryPlay(move, out var ending), "ILLEGAL_MOVE");
+        RefusalException.Unless(sequence == game.Plies, "STALE_SEQUENCE");
+        RefusalException.Unless(side == game.Turn, "NOT_YOUR_TURN");
+        RefusalException.Unless(new GameBoard(game.MoveList()).TryPlay(move, out var ending), "ILLEGAL_MOVE");
 
         game.Append(move, now);
         game.TakebackBy = null;
@@ -40,7 +40,7 @@ internal sealed class Referee(Scorer scorer)
 
     public void ClaimDraw(Game game, DateTimeOffset now)
     {
-        Require(new GameBoard(game.MoveList()).CanDrawBeClaimed, "NO_DRAW_TO_CLAIM");
+        RefusalException.Unless(new GameBoard(game.MoveList()).CanDrawBeClaimed, "NO_DRAW_TO_CLAIM");
         scorer.Finish(game, Color.None, GameEnding.Claim, now);
     }
 
@@ -72,18 +72,18 @@ internal sealed class Referee(Scorer scorer)
 
     public static void OfferTakeback(Game game, int playerId)
     {
-        Require(game.StakePounds == 0, "TAKEBACK_NOT_IN_PAID_GAMES");
-        Require(game.TournamentId is null, "TAKEBACK_NOT_IN_TOURNAMENTS");
-        Require(game.TakebackBy != playerId, "TAKEBACK_ALREADY_ASKED");
-        Require(game.TakebackBy is null, "TAKEBACK_PENDING");
-        Require(PliesToUndo(game, playerId) <= game.Plies, "NOTHING_TO_TAKE_BACK");
+        RefusalException.Unless(game.StakePounds == 0, "TAKEBACK_NOT_IN_PAID_GAMES");
+        RefusalException.Unless(game.TournamentId is null, "TAKEBACK_NOT_IN_TOURNAMENTS");
+        RefusalException.Unless(game.TakebackBy != playerId, "TAKEBACK_ALREADY_ASKED");
+        RefusalException.Unless(game.TakebackBy is null, "TAKEBACK_PENDING");
+        RefusalException.Unless(PliesToUndo(game, playerId) <= game.Plies, "NOTHING_TO_TAKE_BACK");
         game.TakebackBy = playerId;
     }
 
     public static void AnswerTakeback(Game game, int playerId, bool accept, DateTimeOffset now)
     {
         var askerId = game.OpponentOf(playerId);
-        Require(game.TakebackBy == askerId, "NO_TAKEBACK_REQUEST");
+        RefusalException.Unless(game.TakebackBy == askerId, "NO_TAKEBACK_REQUEST");
         game.TakebackBy = null;
         if (accept)
         {
@@ -95,12 +95,4 @@ internal sealed class Referee(Scorer scorer)
 
     // The asker's last move, and the reply to it if it is their turn again.
     private static int PliesToUndo(Game game, int askerId) => game.SideOf(askerId) == game.Turn ? 2 : 1;
-
-    private static void Require(bool holds, string refusal)
-    {
-        if (!holds)
-        {
-            throw new RefusalException(refusal);
-        }
-    }
 }

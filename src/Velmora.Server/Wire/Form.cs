@@ -24,7 +24,7 @@ internal sealed class Form(IFormCollection fields)
         }
         catch (BadHttpRequestException error)
         {
-            throw new RefusalException("BAD_REQUEST", error.StatusCode);
+            throw new RefusalException(error.StatusCode == StatusCodes.Status413PayloadTooLarge ? "TOO_BIG" : "BAD_REQUEST", error.StatusCode);
         }
         catch (Exception error) when (error is InvalidDataException or IOException or NotSupportedException)
         {
@@ -79,6 +79,10 @@ internal sealed class Form(IFormCollection fields)
         return bytes;
     }
 
+    /// <summary>The refusal of a field that is out of bounds.</summary>
+    public static RefusalException Refuse(string name, string? refusal) =>
+        refusal is null ? RefusalException.BadRequest(name) : new RefusalException(refusal);
+
     private string Value(string name) => fields[name] is { Count: <= 1 } values ? values.ToString() : throw Refuse(name, null);
 
     private static string Bounded(string text, string name, int minLength, int maxLength, string? refusal) =>
@@ -88,7 +92,4 @@ internal sealed class Form(IFormCollection fields)
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max
             ? number
             : throw Refuse(name, refusal);
-
-    private static RefusalException Refuse(string name, string? refusal) =>
-        refusal is null ? RefusalException.BadRequest(name) : new RefusalException(refusal);
 }

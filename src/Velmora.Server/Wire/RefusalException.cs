@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmora.Server.Wire;
 
 /// <summary>
@@ -16,6 +18,15 @@ internal sealed class RefusalException(string code, int status = StatusCodes.Sta
     /// <summary>For input that the app never sends, and so has no words for.</summary>
     public static RefusalException BadRequest(string field) =>
         new("BAD_REQUEST", StatusCodes.Status400BadRequest) { Details = [field] };
+
+    /// <summary>Refuses with the code unless the rule holds.</summary>
+    public static void Unless([DoesNotReturnIf(false)] bool holds, string code)
+    {
+        if (!holds)
+        {
+            throw new RefusalException(code);
+        }
+    }
 
     public static RefusalException NotFound() => new("NOT_FOUND", StatusCodes.Status404NotFound);
 }

@@ -44,6 +44,10 @@ internal sealed record Reply(ReadOnlyMemory<byte> Body, string ContentType)
             response.Headers[name] = value;
         }
 
-        await response.Body.WriteAsync(Body);
+        // A 204 must not be written to at all.
+        if (!Body.IsEmpty)
+        {
+            await response.Body.WriteAsync(Body);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Velmora.Server.Accounts;
+
 namespace Velmora.Server.Social;
 
 /// <summary>Tells which players must be kept apart, whichever of them asked for it.</summary>
@@ -10,4 +12,15 @@ internal sealed class Blocks(VelmoraDb db)
     public IQueryable<int> KeptFrom(int playerId) => db.Set<Block>()
         .Where(block => block.BlockerId == playerId || block.BlockedId == playerId)
         .Select(block => block.BlockerId == playerId ? block.BlockedId : block.BlockerId);
+
+    /// <summary>The other players whom this one may find and approach.</summary>
+    public IQueryable<Player> ReachableBy(int playerId)
+    {
+        var keptApart = KeptFrom(playerId);
+        return db.Set<Player>().Where(other => other.Id != playerId && !other.Suspended && !keptApart.Contains(other.Id));
+    }
+
+    /// <summary>Refuses a blocked player just as an unknown one, so that a block can't be found out by asking.</summary>
+    public void RequireReachable(int playerId, int otherId) =>
+        RefusalException.Unless(ReachableBy(playerId).Any(other => other.Id == otherId), "BAD_PLAYER");
 }

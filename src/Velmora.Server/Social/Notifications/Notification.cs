@@ -11,6 +11,7 @@ internal enum NotificationKind
     Withdrawal,
     Support,
     Call,
+    Club,
 }
 
 /// <summary>One line in a player's notifications.</summary>
@@ -19,6 +20,9 @@ internal sealed class Notification
     public int Id { get; init; }
 
     public int PlayerId { get; init; }
+
+    /// <summary>The player whom the text names, if any.</summary>
+    public int? ActorId { get; init; }
 
     public NotificationKind Kind { get; init; }
 
@@ -33,6 +37,10 @@ internal sealed class Notification
 
     private sealed class Mapping : IEntityTypeConfiguration<Notification>
     {
-        public void Configure(EntityTypeBuilder<Notification> table) => table.RefersToPlayer(notification => notification.PlayerId);
+        public void Configure(EntityTypeBuilder<Notification> table)
+        {
+            table.RefersToPlayer(notification => notification.PlayerId);
+            table.RefersToPlayer(notification => notification.ActorId);
+        }
     }
 }

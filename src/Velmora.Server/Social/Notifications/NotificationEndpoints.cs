@@ -1,0 +1,23 @@
+namespace Velmora.Server.Social;
+
+/// <summary>The player's own notifications, latest first.</summary>
+internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifications, TimeProvider time)
+{
+    private const int MaxListed = 100;
+
+    public Reply List(Call call)
+    {
+        var now = time.GetUtcNow();
+        var latest = notifications.Of(call.PlayerId).OrderByDescending(note => note.Id).Take(MaxListed).ToList();
+        return Reply.List(
+            "NOTIFICATIONS_V1", latest.Select(note => Reply.Row("N", note.Id, note.Kind, note.Text, note.Link, now - note.CreatedAt, note.Read)));
+    }
+
+    public Reply Count(Call call) => Reply.Line("UNREAD", Unread(call).Count());
+
+    public Task<Reply> ReadAll(Call call) => db.OkAfter(() => Unread(call).ExecuteUpdate(set => set.SetProperty(note => note.Read, true)));
+
+    public Task<Reply> Clear(Call call) => db.OkAfter(() => notifications.Of(call.PlayerId).ExecuteDelete());
+
+    private IQueryable<Notification> Unread(Call call) => notifications.Of(call.PlayerId).Where(note => !note.Read);
+}

@@ -1,0 +1,32 @@
+using Velmora.Server.Accounts;
+
+namespace Velmora.Server.Social;
+
+/// <summary>Raises notifications, inside the write that they tell of.</summary>
+internal sealed class Notifications(VelmoraDb db, TimeProvider time) : IDeletionListener
+{
+    public static string PageLink(string pageKey) => $"page:{pageKey}";
+
+    public static string TournamentLink(int tournamentId) => $"tournament:{tournamentId}";
+
+    public IQueryable<Notification> Of(int playerId) => db.Set<Notification>().Where(notification => notification.PlayerId == playerId);
+
+    public void Raise(int playerId, NotificationKind kind, string text, string link = "") => Add(playerId, kind, text, link, actorId: null);
+
+    /// <summary>
+    /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of an unread one that
+    /// says the same, so that nobody can fill somebody else's list, and it goes when that player's account does.
+    /// </summary>
+    public void RaiseFrom(Player actor, int playerId, NotificationKind kind, string deed, string link = "")
+    {
+        var text = $"{actor.DisplayName} {deed}";
+        Of(playerId).Where(notification => !notification.Read && notification.Text == text).ExecuteDelete();
+        Add(playerId, kind, text, link, actor.Id);
+    }
+
+    void IDeletionListener.Erase(Player player) =>
+        db.Set<Notification>().Where(notification => notification.PlayerId == player.Id || notification.ActorId == player.Id).ExecuteDelete();
+
+    private void Add(int playerId, NotificationKind kind, string text, string link, int? actorId) => db.Add(
+        new Notification { PlayerId = playerId, ActorId = actorId, Kind = kind, Text = text, Link = link, CreatedAt = time.GetUtcNow() });
+}

@@ -1,0 +1,44 @@
+using SkiaSharp;
+
+namespace Velmora.Server.Social;
+
+/// <summary>
+/// Turns an upload into the picture that others are sent: upright, square and small. It is drawn afresh, so nothing of the
+/// file but its pixels survives, the place where it was taken least of all.
+/// </summary>
+internal static class Portraits
+{
+    public const int MaxBytes = 2 * 1024 * 1024;
+    public const int Side = 320;
+
+    private const int MinSide = 64;
+    private const long MaxPixels = 25_000_000;
+    private const int Quality = 85;
+
+    /// <summary>Refuses by the file's header alone, before any memory is set aside for its pixels.</summary>
+    public static void Check(byte[] file)
+    {
+        RefusalException.Unless(file.Length <= MaxBytes, "TOO_BIG");
+        using var data = SKData.CreateCopy(file);
+        using var codec = SKCodec.Create(data);
+        RefusalException.Unless(codec?.EncodedFormat is SKEncodedImageFormat.Jpeg or SKEncodedImageFormat.Png, "NOT_AN_IMAGE");
+        var size = codec.Info.Size;
+        RefusalException.Unless((long)size.Width * size.Height <= MaxPixels, "TOO_BIG");
+        RefusalException.Unless(Math.Min(size.Width, size.Height) >= MinSide, "BAD_SIZE");
+    }
+
+    /// <summary>For a file that has passed <see cref="Check"/>.</summary>
+    public static byte[] From(byte[] file)
+    {
+        // An image made from encoded data is turned as the camera's orientation tag says.
+        using var encoded = SKImage.FromEncodedData(file);
+        using var image = encoded?.ToRasterImage(ensurePixelData: true) ?? throw new RefusalException("NOT_AN_IMAGE");
+        using var portrait = new SKBitmap(Side, Side);
+        using var canvas = new SKCanvas(portrait);
+        canvas.Clear(SKColors.White);
+        var middle = SKRect.Create(image.Width, image.Height).AspectFit(new SKSize(1, 1));
+        canvas.DrawImage(image, middle, SKRect.Create(Side, Side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        using var jpeg = portrait.Encode(SKEncodedImageFormat.Jpeg, Quality);
+        return jpeg.ToArray();
+    }
+}
