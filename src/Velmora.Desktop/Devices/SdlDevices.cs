@@ -17,7 +17,12 @@ internal static class SdlDevices
         public string Text
         {
             get => SDL_GetClipboardText() ?? "";
-            set => SDL_SetClipboardText(value);
+            set
+            {
+                // On X11, unread news of the clipboard's previous owner would make SDL free what it is about to offer.
+                SDL_PumpEvents();
+                SDL_SetClipboardText(value);
+            }
         }
     }
 
