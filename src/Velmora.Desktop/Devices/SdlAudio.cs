@@ -9,7 +9,7 @@ internal sealed unsafe class SdlAudio(RuntimeLog log) : ISpeaker, IMicrophone
 {
     private const int ChunkSamples = 1024;
 
-    IDisposable? ISpeaker.Open(Action<Span<float>> fill) => Open(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, "speaker", (stream, bytes) =>
+    IDisposable? ISpeaker.Open(Action<Span<float>> fill) => Open(isMicrophone: false, (stream, bytes) =>
     {
         var chunk = stackalloc float[ChunkSamples];
         for (var wanted = (bytes + sizeof(float) - 1) / sizeof(float); wanted > 0; wanted -= ChunkSamples)
@@ -20,7 +20,7 @@ internal sealed unsafe class SdlAudio(RuntimeLog log) : ISpeaker, IMicrophone
         }
     });
 
-    IDisposable? IMicrophone.Open(Action<ReadOnlySpan<float>> heard) => Open(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, "microphone", (stream, _) =>
+    IDisposable? IMicrophone.Open(Action<ReadOnlySpan<float>> heard) => Open(isMicrophone: true, (stream, _) =>
     {
         var chunk = stackalloc float[ChunkSamples];
         while (SDL_GetAudioStreamData(stream, (nint)chunk, ChunkSamples * sizeof(float)) is > 0 and var bytes)
@@ -29,15 +29,16 @@ internal sealed unsafe class SdlAudio(RuntimeLog log) : ISpeaker, IMicrophone
         }
     });
 
-    private OpenDevice? Open(SDL_AudioDeviceID id, string name, Transfer transfer)
+    private OpenDevice? Open(bool isMicrophone, Transfer transfer)
     {
+        var id = isMicrophone ? SDL_AUDIO_DEVICE_DEFAULT_RECORDING : SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK;
         var device = new OpenDevice(transfer, log);
         if (SdlLibrary.TryStart(SDL_InitFlags.SDL_INIT_AUDIO) && device.TryStart(id))
         {
             return device;
         }
 
-        log.Info($"[Audio] No {name}: {SDL_GetError()}");
+        log.Info($"[Audio] No {(isMicrophone ? "microphone" : "speaker")}: {SDL_GetError()}");
         device.Dispose();
         return null;
     }

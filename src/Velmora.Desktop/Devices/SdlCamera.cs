@@ -75,7 +75,8 @@ internal sealed unsafe class SdlCamera : ICamera
             var pixels = new SKColor[width * height];
             fixed (SKColor* target = pixels)
             {
-                SDL_ConvertPixels(width, height, frame->format, frame->pixels, frame->pitch, ColourFormat, (nint)target, width * sizeof(SKColor));
+                SDL_ConvertPixels(
+                    width, height, frame->format, frame->pixels, frame->pitch, ColourFormat, (nint)target, width * sizeof(SKColor));
             }
 
             SDL_ReleaseCameraFrame(m_Camera, frame);

@@ -8,8 +8,9 @@ internal static class SdlDevices
     public static DeviceSet For(AppWindow window, RuntimeLog log)
     {
         var (audio, camera) = (new SdlAudio(log), new SdlCamera());
+        var permissions = new DesktopPermissions(audio, camera);
         return new DeviceSet(
-            window, new Clipboard(), new Browser(log), audio, audio, camera, new SdlPhotoPicker(window), new DesktopPermissions(audio, camera));
+            window, new Clipboard(), new Browser(log), audio, audio, camera, new SdlPhotoPicker(window), permissions);
     }
 
     private sealed class Clipboard : IClipboard

@@ -66,7 +66,8 @@ internal sealed class Profile(string directory)
         return settings.WebRoot switch
         {
             null => settings,
-            { IsAbsoluteUri: true, Scheme: "http" or "https" } root => settings with { WebRoot = new(root.AbsoluteUri.TrimEnd('/') + "/") },
+            { IsAbsoluteUri: true, Scheme: "http" or "https" } root =>
+                settings with { WebRoot = new(root.AbsoluteUri.TrimEnd('/') + "/") },
             _ => throw new JsonException("webRoot must be an http or https address."),
         };
     }

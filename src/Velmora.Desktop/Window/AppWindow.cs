@@ -21,7 +21,9 @@ internal sealed unsafe class AppWindow : IDisplay, IDisposable
         var scale = Math.Max(1, SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()));
         var first = size ?? FitToDisplay(kind.FirstSize * scale);
         var smallest = (kind.SmallestSize * scale).ToSize();
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+            | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         Handle = SDL_CreateWindow("Velmora", first.Width, first.Height, flags);
         if (Handle is null)
         {
@@ -133,7 +135,9 @@ internal sealed unsafe class AppWindow : IDisplay, IDisposable
     private static Size FitToDisplay(SizeF wanted)
     {
         SDL_Rect room;
-        var fit = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &room) ? Math.Min(room.w / wanted.Width, room.h / wanted.Height) : 1;
+        var fit = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &room)
+            ? Math.Min(room.w / wanted.Width, room.h / wanted.Height)
+            : 1;
         return (wanted * Math.Min(fit, 1)).ToSize();
     }
 

@@ -5,7 +5,7 @@ namespace Velmora.Desktop.Window;
 /// <summary>What the window stands for, a desktop screen or a phone's, and the sizes in which its layouts hold.</summary>
 internal sealed record ScreenKind(bool IsPhone, Size FirstSize, Size SmallestSize)
 {
-    public const float MinAspect = 1.25f;
+    public const float MinAspect = 1.33f;
     public const float MaxAspect = 2.6f;
 
     private const int MaxSide = 8192;
@@ -19,7 +19,8 @@ internal sealed record ScreenKind(bool IsPhone, Size FirstSize, Size SmallestSiz
     public static ScreenKind Phone { get; } = new(IsPhone: true, new Size(1280, 592), new Size(780, 360));
 
     public string Limits =>
-        $"at least {SmallestSize.Width}x{SmallestSize.Height}, at most {MaxSide} wide, and {MinAspect} to {MaxAspect} times as wide as tall";
+        $"at least {SmallestSize.Width}x{SmallestSize.Height}, at most {MaxSide} wide, "
+        + $"and {MinAspect} to {MaxAspect} times as wide as tall";
 
     public bool Allows(Size size) =>
         size.Width >= SmallestSize.Width

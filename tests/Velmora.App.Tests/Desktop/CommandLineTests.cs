@@ -11,7 +11,9 @@ public sealed class CommandLineTests
     {
         var options = Run("").Launched!;
 
-        Assert.Equal((ScreenKind.Desktop, null, null, 5170, null), (options.Screen, options.Size, options.Server, options.Port, options.Link));
+        Assert.Equal(
+            (ScreenKind.Desktop, null, null, 5170, null),
+            (options.Screen, options.Size, options.Server, options.Port, options.Link));
         Assert.True(Path.IsPathRooted(options.ProfileDirectory));
         Assert.NotEqual(options.ProfileDirectory, options.DataDirectory);
     }
@@ -20,7 +22,8 @@ public sealed class CommandLineTests
     public void Every_option_reaches_the_launch()
     {
         var expected = new LaunchOptions(
-            ScreenKind.Phone, new Size(844, 390), Path.GetFullPath("me"), null, 6000, Path.GetFullPath("db"), "VELMORA://login?token=a");
+            ScreenKind.Phone, new Size(844, 390), Path.GetFullPath("me"), null, 6000, Path.GetFullPath("db"),
+            "VELMORA://login?token=a");
 
         Assert.Equal(expected, Run("--phone VELMORA://login?token=a --size 844x390 --profile me/ --port 6000 --data db").Launched);
     }
@@ -64,7 +67,8 @@ public sealed class CommandLineTests
         var (code, launched, output, _) = Run("--help");
 
         Assert.Equal((0, null), (code, launched));
-        Assert.All(["--phone", "--size", "--profile", "--server", "--port", "--data", "velmora://"], name => Assert.Contains(name, output));
+        Assert.All(
+            ["--phone", "--size", "--profile", "--server", "--port", "--data", "velmora://"], name => Assert.Contains(name, output));
     }
 
     [Fact]
@@ -80,7 +84,8 @@ public sealed class CommandLineTests
     {
         using StringWriter output = new(), error = new();
         LaunchOptions? launched = null;
-        var code = CommandLine.Run(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), output, error, options => launched = options);
+        var code = CommandLine.Run(
+            arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), output, error, options => launched = options);
         return (code, launched, output.ToString(), error.ToString());
     }
 }

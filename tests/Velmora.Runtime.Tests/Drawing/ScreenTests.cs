@@ -42,7 +42,8 @@ public sealed class ScreenTests : RuntimeTest
     {
         var top = new Node("Top", Root).Add(new Canvas { SortOrder = -1 });
         new Node("Blue", Root).Add(new Image { Colour = new Rgba(0, 0, 1) });
-        var disc = At(0, 200, 100, 300, top.Node).Add(new Image { Sprite = new DiscSprite("Disc"), Colour = Rgba.Clear, MasksChildren = true });
+        var disc = At(0, 200, 100, 300, top.Node)
+            .Add(new Image { Sprite = new DiscSprite("Disc"), Colour = Rgba.Clear, MasksChildren = true });
         new Node("Red", disc.Node).Add(new Image { Colour = new Rgba(1, 0, 0) });
         Screen.Draw();
         Assert.Equal(SKColors.Blue, Screen.Pixels.GetPixel(50, 50));
@@ -84,9 +85,11 @@ public sealed class ScreenTests : RuntimeTest
         }
     }
 
-    private static int LargestDifference(byte[] a, byte[] b) => a.AsSpan().SequenceEqual(b) ? 0 : a.Zip(b, (x, y) => Math.Abs(x - y)).Max();
+    private static int LargestDifference(byte[] a, byte[] b) =>
+        a.AsSpan().SequenceEqual(b) ? 0 : a.Zip(b, (x, y) => Math.Abs(x - y)).Max();
 
-    private static Rgba AnyColour(Random random) => new(random.NextSingle(), random.NextSingle(), random.NextSingle(), 0.5f + random.NextSingle());
+    private static Rgba AnyColour(Random random) =>
+        new(random.NextSingle(), random.NextSingle(), random.NextSingle(), 0.5f + random.NextSingle());
 
     private static Node Scatter(Random random, Node parent, bool curved)
     {

@@ -20,13 +20,15 @@ public sealed class TextureTests : RuntimeTest
     public void A_photo_is_turned_upright_by_its_orientation_tag(byte orientation, string corners)
     {
         var jpeg = Quartered().EncodeJpeg(95);
-        byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, orientation, 0, 0, 0, 0, 0, 0];
+        byte[] exif =
+            [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, orientation, 0, 0, 0, 0, 0, 0];
 
         var photo = Texture.Decode([.. jpeg[..2], .. exif, .. jpeg[2..]])!;
 
         var pixels = photo.GetPixels();
         Assert.Equal(orientation < 5 ? (64, 32) : (32, 64), (photo.Width, photo.Height));
-        Assert.Equal(corners, string.Concat(new[] { pixels[0], pixels[photo.Width - 1], pixels[^photo.Width], pixels[^1] }.Select(Initial)));
+        Assert.Equal(
+            corners, string.Concat(new[] { pixels[0], pixels[photo.Width - 1], pixels[^photo.Width], pixels[^1] }.Select(Initial)));
     }
 
     [Fact]

@@ -5,7 +5,8 @@ public sealed class LayoutTests : RuntimeTest
     [Fact]
     public void Anchors_and_offsets_nest_and_follow_a_resize()
     {
-        var inner = new Node("Inner", new Node("Outer", Root).Stretch(0.5f, 0, 1, 0.5f)) { OffsetMin = new(10, 20), OffsetMax = new(-30, -40) };
+        var outer = new Node("Outer", Root).Stretch(0.5f, 0, 1, 0.5f);
+        var inner = new Node("Inner", outer) { OffsetMin = new(10, 20), OffsetMax = new(-30, -40) };
         Assert.Equal(new Box(new(210, 20), new(370, 110)), inner.ScreenBox);
 
         App.Devices.Display.Size = new Vector2(800, 600);
@@ -20,7 +21,8 @@ public sealed class LayoutTests : RuntimeTest
     [InlineData(0, true, 1)]
     public void A_canvas_scales_by_the_side_that_it_matches(float matchHeight, bool expands, float scale)
     {
-        var canvas = new Node("Scaled", Root).Add(new Canvas { ReferenceSize = new(100, 300), MatchHeight = matchHeight, Expands = expands });
+        var canvas = new Node("Scaled", Root)
+            .Add(new Canvas { ReferenceSize = new(100, 300), MatchHeight = matchHeight, Expands = expands });
 
         Assert.Equal(new Vector2(10 * scale), At(0, 0, 10, 10, canvas.Node).ScreenBox.Size);
     }
@@ -29,7 +31,8 @@ public sealed class LayoutTests : RuntimeTest
     [InlineData(AspectMode.FitInParent, 50, 0, 300)]
     [InlineData(AspectMode.EnvelopeParent, 0, -50, 400)]
     public void An_aspect_fit_centres_a_square(AspectMode mode, float left, float bottom, float side) =>
-        Assert.Equal(new Box(new(left, bottom), new(left + side, bottom + side)), new Node("Square", Root) { Aspect = new(mode) }.ScreenBox);
+        Assert.Equal(
+            new Box(new(left, bottom), new(left + side, bottom + side)), new Node("Square", Root) { Aspect = new(mode) }.ScreenBox);
 
     [Fact]
     public void A_node_turns_anticlockwise_and_scales_about_its_pivot()

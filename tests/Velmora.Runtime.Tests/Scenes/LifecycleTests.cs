@@ -13,7 +13,11 @@ public sealed class LifecycleTests : RuntimeTest
             new Node("B").Add(new Probe("b", m_Diary));
             m_Diary.Add("built");
         });
-        Launch(new AppDefinition([scene]) { BeforeFirstScene = [() => m_Diary.Add("before")], AfterFirstScene = [() => m_Diary.Add("after")] });
+        Launch(new AppDefinition([scene])
+        {
+            BeforeFirstScene = [() => m_Diary.Add("before")],
+            AfterFirstScene = [() => m_Diary.Add("after")],
+        });
         Assert.Equal("before built a.wake a.enable b.wake b.enable after", Diary());
 
         await Rig.Step();

@@ -59,7 +59,11 @@ public sealed class WebRequestsTests : RuntimeTest
     }
 
     private void Redirect(string location, int status) => App.Wire.Replace(
-        "old.php", () => new HttpResponseMessage((HttpStatusCode)status) { Headers = { Location = new Uri(location, UriKind.RelativeOrAbsolute) } });
+        "old.php",
+        () => new HttpResponseMessage((HttpStatusCode)status)
+        {
+            Headers = { Location = new Uri(location, UriKind.RelativeOrAbsolute) },
+        });
 
     private Task<WebResponse> Send(string url, Form? form = null) => App.Await(() => Ambient.Network.Send(new WebRequest(url, form)));
 }
