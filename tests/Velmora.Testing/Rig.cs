@@ -54,6 +54,19 @@ public class Rig : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for a condition while the clock stands still: for what a socket brings unasked, and to prove that no timer is needed.
+    /// </summary>
+    public async Task UntilAtOnce(Func<bool> condition)
+    {
+        await Settle();
+        while (!condition())
+        {
+            await NextNews();
+            await Settle();
+        }
+    }
+
     public virtual ValueTask DisposeAsync()
     {
         GC.SuppressFinalize(this);
@@ -79,6 +92,8 @@ public class Rig : IAsyncDisposable
 
     private void Wake() => m_News.Writer.TryWrite(true);
 
+    private Task<bool> NextNews() => m_News.Reader.ReadAsync().AsTask().WaitAsync(s_Patience);
+
     private async Task Settle()
     {
         for (var frames = 0; frames < MaxFramesToSettle; frames++)
@@ -89,7 +104,7 @@ public class Rig : IAsyncDisposable
             }
             else if (m_Drivers.Exists(driver => driver.Runtime.Scheduler.Pending > driver.Wire.HeldReplies))
             {
-                await m_News.Reader.ReadAsync().AsTask().WaitAsync(s_Patience);
+                await NextNews();
             }
             else
             {

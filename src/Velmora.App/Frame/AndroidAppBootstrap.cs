@@ -1,4 +1,5 @@
 using Velmora.App.Scenes;
+using Velmora.Rooms;
 
 namespace Velmora.App.Frame;
 
@@ -8,6 +9,7 @@ internal sealed class AndroidAppBootstrap : Behaviour
     public const string KeepAwakeKey = "VL_KeepAwake";
 
     private const int TargetFrameRate = 60;
+    private const double RoomsKeepAliveInBackground = 120;
 
     private static readonly string[] s_OverlayNames =
         ["VL_Wallet", "VL_Tournaments", "VL_PlayAFriend", "VL_QuickMatch", "VL_WatchGames", "VL_Puzzles", "VL_WhoIsOnline"];
@@ -53,6 +55,7 @@ internal sealed class AndroidAppBootstrap : Behaviour
             Device.Display.LockLandscape();
             Device.Display.TargetFrameRate = TargetFrameRate;
             Device.Display.KeepAwake = Prefs.GetInt(KeepAwakeKey, 1) == 1;
+            RoomClient.Instance.KeepAliveInBackground = RoomsKeepAliveInBackground;
         }
     }
 

@@ -1,3 +1,5 @@
+using Velmora.Rooms;
+
 namespace Velmora.App;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 
 namespace Velmora.Runtime.Web;
 
@@ -37,6 +38,21 @@ public sealed class WebRequests : IDisposable
             return new WebResponse(error.Message);
         }
     });
+
+    /// <summary>Opens a WebSocket at the request's address, with its headers. It suits any thread, and throws when it fails.</summary>
+    public async Task<WebSocket> OpenSocket(WebRequest request, CancellationToken cancel)
+    {
+        var socket = new ClientWebSocket();
+        foreach (var (name, value) in request.Headers)
+        {
+            socket.Options.SetRequestHeader(name, value);
+        }
+
+        var address = new UriBuilder(request.Url);
+        address.Scheme = address.Scheme == Uri.UriSchemeHttps ? Uri.UriSchemeWss : Uri.UriSchemeWs;
+        await socket.ConnectAsync(address.Uri, m_Client, cancel);
+        return socket;
+    }
 
     public void Dispose() => m_Client.Dispose();
 
