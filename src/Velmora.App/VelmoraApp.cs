@@ -1,3 +1,4 @@
+using Velmora.App.Match;
 using Velmora.App.Scenes;
 
 namespace Velmora.App;
@@ -5,8 +6,10 @@ namespace Velmora.App;
 /// <summary>Puts the app together for a host: the desktop program, a test or a benchmark.</summary>
 public static class VelmoraApp
 {
-    private static readonly AppDefinition s_Definition = new([new Scene(SceneNames.Starter, StarterScene.Build)])
+    private static readonly AppDefinition s_Definition = new(
+        [new Scene(SceneNames.Starter, StarterScene.Build), new Scene(SceneNames.Match, MatchScene.Build)])
     {
+        BeforeFirstScene = [VelmoraBoardScreenDesign.Bootstrap],
         AfterFirstScene =
         [
             VelmoraShell.Bootstrap,
