@@ -1,3 +1,4 @@
+using Velmora.App.Lobby;
 using Velmora.App.Scenes;
 using Velmora.Rooms;
 
@@ -6,8 +7,6 @@ namespace Velmora.App.Frame;
 /// <summary>The first persistent object: it sets the display up, answers the back key and asks for the microphone.</summary>
 internal sealed class AndroidAppBootstrap : Behaviour
 {
-    public const string KeepAwakeKey = "VL_KeepAwake";
-
     private const int TargetFrameRate = 60;
     private const double RoomsKeepAliveInBackground = 120;
 
@@ -54,8 +53,8 @@ internal sealed class AndroidAppBootstrap : Behaviour
         {
             Device.Display.LockLandscape();
             Device.Display.TargetFrameRate = TargetFrameRate;
-            Device.Display.KeepAwake = Prefs.GetInt(KeepAwakeKey, 1) == 1;
             RoomClient.Instance.KeepAliveInBackground = RoomsKeepAliveInBackground;
+            Setting.ApplyAll();
         }
     }
 

@@ -7,12 +7,18 @@ internal static class Backend
     public static WebRequest Request(string endpoint, Form? form = null) => new(VelmoraEnvironment.Endpoint(endpoint), form);
 
     /// <summary>Posts a form with the session header. Gives null, at once, when there is no player or the gate refuses.</summary>
+    /// <remarks>A reply that outlives its session is null too, so that it can't be shown to whoever signs in next.</remarks>
     public static async Task<WebResponse?> Send(string endpoint, Form? form = null)
     {
         var request = Request(endpoint, form);
-        return PlayerManager.Instance is { localPlayerID: > 0 } manager && manager.AttachVerifiedStagingRequest(request)
-            ? await Network.Send(request)
-            : null;
+        if (PlayerManager.Instance is not { localPlayerID: > 0 } manager || !manager.AttachVerifiedStagingRequest(request))
+        {
+            return null;
+        }
+
+        var session = manager.gameSessionToken;
+        var response = await Network.Send(request);
+        return manager.gameSessionToken == session ? response : null;
     }
 
     /// <summary>Posts a form and gives the text of a 200 reply, or null for every other outcome.</summary>

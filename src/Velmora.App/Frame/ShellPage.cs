@@ -14,6 +14,9 @@ internal sealed record NativePage(Action<Node> Build, Func<Task>? Refresh = null
 
     public Action? EveryFrame { get; init; }
 
+    /// <summary>It shows one player's data: a sign-out destroys it, and the next player's first visit builds it anew.</summary>
+    public bool Personal { get; init; }
+
     private static Func<Task> AsRoutine(Action tick) => () =>
     {
         tick();

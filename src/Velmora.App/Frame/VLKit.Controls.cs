@@ -58,15 +58,31 @@ internal static partial class VLKit
             (i * width) + 0.008, 0.08, ((i + 1) * width) - 0.008, 0.92, () => onPick?.Invoke(i), size, 7))];
     }
 
+    /// <summary>A row of tabs that highlights the one picked by itself.</summary>
+    public static void Choice(
+        Node parent, IReadOnlyList<string> labels, int selected, double x0, double y0, double x1, double y1, Action<int> onPick, int size = 14)
+    {
+        var tabs = Tabs(parent, labels, selected, x0, y0, x1, y1, onPick, size);
+        foreach (var (i, tab) in tabs.Index())
+        {
+            tab.Clicked += () => SelectTab(tabs, i);
+        }
+    }
+
     public static void SelectTab(IEnumerable<Button> tabs, int selected)
     {
         foreach (var (i, tab) in tabs.Index())
         {
-            tab.Graphic?.Colour = i == selected ? Blue : Transparent;
-            foreach (var label in tab.Node.AllInChildren<Label>())
-            {
-                label.Colour = i == selected ? White : Ink;
-            }
+            Recolour(tab, i == selected ? Blue : Transparent, i == selected ? White : Ink);
+        }
+    }
+
+    public static void Recolour(Button button, Rgba background, Rgba ink)
+    {
+        button.Graphic?.Colour = background;
+        foreach (var label in button.Node.AllInChildren<Label>())
+        {
+            label.Colour = ink;
         }
     }
 

@@ -25,6 +25,7 @@ internal sealed partial class VelmoraShell
     {
         VLKit.Clear(m_ChipAvatarHolder);
         VLKit.Avatar(m_ChipAvatarHolder, MyName, 0, 0, 1, 1, online: true, PlayerManager.MyId);
+        DrawProfileAvatar(MyName, PlayerManager.MyId);
     }
 
     private static void Logo(Node bar)

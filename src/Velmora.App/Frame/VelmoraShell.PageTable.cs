@@ -8,7 +8,15 @@ internal sealed partial class VelmoraShell
     private Dictionary<string, ShellPage> PageTable => field ??= new()
     {
         // Lobby
-        [HomePage] = new NativePage(page => VLKit.Card(page, 0, 0, 1, 1)),
+        [HomePage] = new NativePage(BuildHome, RefreshHome, 30) { EveryFrame = UpdateHomeMoney, Personal = true },
+        ["play"] = new NativePage(BuildPlay, PlayTick, 1) { Personal = true },
+        ["create"] = new NativePage(BuildCreate, RefreshCreateMoney, 1) { Personal = true },
+        ["lobby"] = new NativePage(BuildLobby, RefreshLobby, 8) { Personal = true },
+        ["mygames"] = new NativePage(BuildMyGames, RefreshMyGames, 15) { Personal = true },
+        ["history"] = new NativePage(BuildHistory, RefreshHistory, 60) { Personal = true },
+        ["ranking"] = new NativePage(BuildRanking, RefreshRanking, 60) { Personal = true },
+        ["profile"] = new NativePage(BuildProfile, RefreshProfile, 60) { Personal = true },
+        ["settings"] = new NativePage(BuildSettings) { EveryFrame = UpdateSignedInAs },
 
         // Training
 

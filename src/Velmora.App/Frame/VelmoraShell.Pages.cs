@@ -86,6 +86,17 @@ internal sealed partial class VelmoraShell
         RefreshPageSoon();
     }
 
+    private void DestroyPersonalPages()
+    {
+        foreach (var (key, definition) in PageTable)
+        {
+            if (definition is NativePage { Personal: true } && m_Pages.Remove(key, out var page))
+            {
+                page.Destroy();
+            }
+        }
+    }
+
     private void Host(HostedPage page)
     {
         page.Open(m_Content);

@@ -58,7 +58,21 @@ internal sealed partial class VelmoraShell
             OnlineRaw = reply;
             m_Self = OwnStatistics.Parse(reply) ?? m_Self;
             UpdateChip();
+            DrawHomeOnline();
         }
+    }
+
+    private void TakeNewName(string name)
+    {
+        m_Self = m_Self with { Name = name };
+        m_NextSelf = 0;
+        UpdateChip();
+    }
+
+    private void ForgetSelf()
+    {
+        (m_Self, OnlineRaw) = (OwnStatistics.Unknown, null);
+        UpdateChip();
     }
 
     private async Task LoadBell()

@@ -143,6 +143,8 @@ internal sealed partial class VelmoraShell : Behaviour
         CloseMoreSheet();
         CloseModal();
         HideWaiting();
+        DestroyPersonalPages();
+        ForgetSelf();
         m_Page = "";
     }
 

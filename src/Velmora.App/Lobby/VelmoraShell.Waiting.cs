@@ -60,15 +60,18 @@ internal sealed partial class VelmoraShell
     private async Task CancelGame(int id)
     {
         var reply = await PostCancel(id);
+        StopWatching(id);
+        Toast($"Game #{id}" + (reply == "CANCELLED" ? " cancelled." : " couldn't be cancelled (it may have started)."));
+    }
 
-        // A game that was created while the request was under way keeps its watch.
-        if (WaitingGame == id)
+    // A game that was created while the cancel was under way keeps its watch.
+    private void StopWatching(int gameId)
+    {
+        if (WaitingGame == gameId)
         {
             PlayerManager.Instance?.ClearCreatedGameWatcher();
             HideWaiting();
         }
-
-        Toast($"Game #{id}" + (reply == "CANCELLED" ? " cancelled." : " couldn't be cancelled (it may have started)."));
     }
 
     /// <summary>Takes the banner down once its game is being played, or will never be.</summary>

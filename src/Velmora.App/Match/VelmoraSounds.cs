@@ -1,4 +1,5 @@
 using Velmora.App.Assets;
+using Velmora.App.Lobby;
 
 namespace Velmora.App.Match;
 
@@ -27,14 +28,12 @@ internal sealed class VelmoraSounds : Behaviour
 
     private static VelmoraSounds Instance => Tree.InstanceOrNew<VelmoraSounds>("VL_Sounds");
 
-    private static bool SwitchedOn => Prefs.GetInt("VL_Sound", 1) == 1;
-
     public static void ForMove(bool castle, bool check, bool checkmate) =>
         Play(checkmate ? Kind.Checkmate : check ? Kind.Check : castle ? Kind.Castle : Kind.Move);
 
     public static void Play(Kind kind)
     {
-        if (SwitchedOn)
+        if (Setting.Sound.IsOn)
         {
             Instance.Sound(kind);
         }
