@@ -5,6 +5,7 @@ using Velmora.Server.Profiles;
 using Velmora.Server.Rooms;
 using Velmora.Server.Site;
 using Velmora.Server.Social;
+using Velmora.Server.Tournaments;
 
 namespace Velmora.Server;
 
@@ -20,6 +21,7 @@ internal static class Features
         new NotificationsFeature(),
         new GamesFeature(),
         new RoomsFeature(),
+        new TournamentsFeature(),
         new ProfilesFeature(),
         new PhotosFeature(),
         new FriendsFeature(),

@@ -12,17 +12,11 @@ internal sealed record GameTerms(int Minutes, int IncrementSeconds = 0, bool Rat
 
     /// <summary>Reads the terms of a free game. The older screens send the minutes alone.</summary>
     public static GameTerms Read(Form form, string minutesField, string? badMinutes = null) => new(
-        OneOf(form, minutesField, s_Minutes, null, badMinutes),
+        form.OneOf(minutesField, s_Minutes, refusal: badMinutes),
         form.Int("Increment", 0, MaxIncrementSeconds, fallback: 0),
         form.Flag("Rated", fallback: true),
         MatchRange: form.Int("MatchRange", 0, MaxMatchRange, fallback: 0));
 
     /// <summary>Reads the terms of a game for the lobby, which may have a stake.</summary>
-    public static GameTerms ReadWithStake(Form form) => Read(form, "Timed") with { StakePounds = OneOf(form, "POT", s_Stakes, 0) };
-
-    private static int OneOf(Form form, string field, int[] allowed, int? fallback, string? refusal = null)
-    {
-        var value = form.Int(field, 0, int.MaxValue, fallback, refusal);
-        return allowed.Contains(value) ? value : throw Form.Refuse(field, refusal);
-    }
+    public static GameTerms ReadWithStake(Form form) => Read(form, "Timed") with { StakePounds = form.OneOf("POT", s_Stakes, 0) };
 }

@@ -50,6 +50,10 @@ internal sealed class Form(IFormCollection fields)
     public int Int(string name, int min, int max, int? fallback = null, string? refusal = null) =>
         fallback is { } missing && !Has(name) ? missing : ParseInt(Value(name), name, min, max, refusal);
 
+    /// <summary>One of a few whole numbers.</summary>
+    public int OneOf(string name, int[] allowed, int? fallback = null, string? refusal = null) =>
+        Int(name, int.MinValue, int.MaxValue, fallback, refusal) is var number && allowed.Contains(number) ? number : throw Refuse(name, refusal);
+
     /// <summary>The id of a row, which is above 0.</summary>
     public int Id(string name, string? refusal = null) => Int(name, 1, int.MaxValue, refusal: refusal);
 
@@ -80,7 +84,7 @@ internal sealed class Form(IFormCollection fields)
     }
 
     /// <summary>The refusal of a field that is out of bounds.</summary>
-    public static RefusalException Refuse(string name, string? refusal) =>
+    private static RefusalException Refuse(string name, string? refusal) =>
         refusal is null ? RefusalException.BadRequest(name) : new RefusalException(refusal);
 
     private string Value(string name) => fields[name] is { Count: <= 1 } values ? values.ToString() : throw Refuse(name, null);

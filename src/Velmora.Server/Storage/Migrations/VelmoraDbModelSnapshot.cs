@@ -602,6 +602,122 @@ namespace Velmora.Server.Storage.Migrations
                     b.ToTable("Ticket");
                 });
 
+            modelBuilder.Entity("Velmora.Server.Tournaments.Entrant", b =>
+                {
+                    b.Property<int>("TournamentId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Seat")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int?>("StartRating")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("TournamentId", "PlayerId");
+
+                    b.HasIndex("PlayerId");
+
+                    b.ToTable("Entrant");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Tournaments.Tournament", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("CreatedAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long?>("EndedAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Format")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("HostId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Minutes")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Name")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Round")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Rounds")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Size")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Status")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int?>("WinnerId")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("EndedAt");
+
+                    b.HasIndex("HostId");
+
+                    b.HasIndex("Status");
+
+                    b.HasIndex("WinnerId");
+
+                    b.ToTable("Tournament");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Tournaments.TournamentMatch", b =>
+                {
+                    b.Property<int>("TournamentId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Round")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Slot")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("BlackId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<bool>("Decided")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("GameId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("GameNumber")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("WhiteId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int?>("WinnerId")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("TournamentId", "Round", "Slot");
+
+                    b.HasIndex("BlackId");
+
+                    b.HasIndex("GameId");
+
+                    b.HasIndex("WhiteId");
+
+                    b.HasIndex("WinnerId");
+
+                    b.ToTable("TournamentMatch");
+                });
+
             modelBuilder.Entity("Velmora.Server.Accounts.DeletionRequest", b =>
                 {
                     b.HasOne("Velmora.Server.Accounts.Player", null)
@@ -818,9 +934,83 @@ namespace Velmora.Server.Storage.Migrations
                         .IsRequired();
                 });
 
+            modelBuilder.Entity("Velmora.Server.Tournaments.Entrant", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", "Player")
+                        .WithMany()
+                        .HasForeignKey("PlayerId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Tournaments.Tournament", null)
+                        .WithMany("Entrants")
+                        .HasForeignKey("TournamentId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.Navigation("Player");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Tournaments.Tournament", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", "Host")
+                        .WithMany()
+                        .HasForeignKey("HostId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Accounts.Player", "Winner")
+                        .WithMany()
+                        .HasForeignKey("WinnerId")
+                        .OnDelete(DeleteBehavior.Restrict);
+
+                    b.Navigation("Host");
+
+                    b.Navigation("Winner");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Tournaments.TournamentMatch", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("BlackId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Games.Game", "Game")
+                        .WithMany()
+                        .HasForeignKey("GameId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Tournaments.Tournament", null)
+                        .WithMany()
+                        .HasForeignKey("TournamentId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("WhiteId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("WinnerId")
+                        .OnDelete(DeleteBehavior.Restrict);
+
+                    b.Navigation("Game");
+                });
+
             modelBuilder.Entity("Velmora.Server.Social.Club", b =>
                 {
                     b.Navigation("Members");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Tournaments.Tournament", b =>
+                {
+                    b.Navigation("Entrants");
                 });
 #pragma warning restore 612, 618
         }
