@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velmora.Server.Accounts;
+using Account = Velmora.Server.Accounts.Player;
 
 namespace Velmora.Server.Tests.Support;
 
@@ -19,7 +19,7 @@ internal sealed record TestTournament(int Id, IReadOnlyList<Client> Players)
             players.Add(await server.SignUp(s_Names.ElementAtOrDefault(players.Count) ?? $"Player {players.Count + 1}"));
         }
 
-        await server.Write(db => players.ForEach(player => db.Find<Player>(player.Id)!.Rating = 1800 - (50 * players.IndexOf(player))));
+        await server.Write(db => players.ForEach(player => db.Find<Account>(player.Id)!.Rating = 1800 - (50 * players.IndexOf(player))));
         return [.. players];
     }
 
