@@ -23,6 +23,6 @@ internal sealed partial class VelmoraShell
         // Social
 
         // Money
-        ["tournaments"] = new NativePage(BuildTournaments, RefreshTournaments, 10) { EveryFrame = FollowTournamentPlayer },
+        ["tournaments"] = new NativePage(BuildTournaments, RefreshTournaments, 10) { Personal = true },
     };
 }

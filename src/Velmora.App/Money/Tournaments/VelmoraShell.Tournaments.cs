@@ -7,9 +7,8 @@ internal sealed partial class VelmoraShell
 {
     private Node? m_TourListBox;
     private Node? m_TourDetail;
-    private Label? m_TourStatus;
+    private Label m_TourStatus = null!;
     private int m_TourView;
-    private int m_TourPlayer;
     private bool m_TourBusy;
 
     public static string TourError(string code) => code switch
@@ -32,7 +31,6 @@ internal sealed partial class VelmoraShell
     {
         if (id > 0)
         {
-            FollowTournamentPlayer();
             SwitchTournamentView(id);
         }
     }
@@ -50,6 +48,12 @@ internal sealed partial class VelmoraShell
 
     private void BuildTournaments(Node page)
     {
+        // The page is only ever built again after a sign-out, and what it knew was the last player's.
+        if (m_TourListBox is not null)
+        {
+            (m_TourView, m_TourTab, m_TourListRaw) = (0, 0, null);
+        }
+
         var card = VLKit.Card(page, 0, 0, 1, 1, 16);
         PageTitle(card, "★", "Tournaments", "Knockout or Swiss. Join one, or create your own. Tournament games are free.");
         VLKit.Btn(card, "+  Create Tournament", VLKit.Style.Primary, 0.78, 0.89, 0.98, 0.96, OpenCreateTournament, 14);
@@ -60,18 +64,6 @@ internal sealed partial class VelmoraShell
         SwitchTournamentView(m_TourView);
     }
 
-    /// <summary>Starts afresh for another account: the replies say which places and games are the reader's own.</summary>
-    private void FollowTournamentPlayer()
-    {
-        if (m_TourPlayer != PlayerManager.MyId)
-        {
-            m_TourPlayer = PlayerManager.MyId;
-            m_TourStatus?.Text = "";
-            ShowTournamentList(null);
-            BackToTournamentList();
-        }
-    }
-
     private async Task RefreshTournaments()
     {
         if (m_TourBusy)
@@ -79,11 +71,11 @@ internal sealed partial class VelmoraShell
             return;
         }
 
-        var (view, player) = (m_TourView, m_TourPlayer);
+        var (view, askedFor) = (m_TourView, m_TourListBox);
         m_TourBusy = true;
         var reply = await Post(TournamentRequests.Endpoint, view > 0 ? TournamentRequests.View(view) : TournamentRequests.List());
         m_TourBusy = false;
-        if (player != m_TourPlayer)
+        if (askedFor is not { IsAlive: true })
         {
             RefreshPageSoon();
         }
@@ -101,21 +93,21 @@ internal sealed partial class VelmoraShell
 
     private async Task TourAct(string action, int id)
     {
-        var player = m_TourPlayer;
-        m_TourStatus?.Text = "Please wait…";
+        var status = m_TourStatus;
+        status.Text = "Please wait…";
         var reply = await Post(TournamentRequests.Endpoint, TournamentRequests.About(action, id));
-        if (player != m_TourPlayer)
+        if (!status.IsAlive)
         {
             return;
         }
 
         if (Fields(reply ?? "") is not ["OK", var outcome, ..])
         {
-            m_TourStatus?.Text = TourError(ErrorCode(reply));
+            status.Text = TourError(ErrorCode(reply));
             return;
         }
 
-        m_TourStatus?.Text = outcome switch
+        status.Text = outcome switch
         {
             "STARTED" => "You're in, and the tournament has started!",
             "JOINED" => "You've joined. It starts when it's full.",
