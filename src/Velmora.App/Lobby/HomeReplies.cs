@@ -1,3 +1,5 @@
+using Velmora.App.Money.Tournaments;
+
 namespace Velmora.App.Lobby;
 
 /// <summary>Another player who is online. The state is "PLAYING", "COMPUTER", or anything else for one who is free.</summary>
@@ -13,15 +15,14 @@ internal sealed record OnlineNeighbour(int Id, string Name, string Rating, strin
 /// <summary>A tournament that is open or being played, as the home page words it.</summary>
 internal sealed record ActiveTournament(string Name, string Progress, bool CanJoin)
 {
-    public static IEnumerable<ActiveTournament> ParseList(string? reply) => Begins(reply, "TOURNAMENTS_V1")
-        ? Rows(reply, "T", 12).Where(f => f[5] is not ("FINISHED" or "CANCELLED")).Select(Parse)
-        : [];
+    public static IEnumerable<ActiveTournament> ParseList(string? reply) =>
+        Tournament.ParseList(reply).Where(each => each.Status is not (Tournament.Finished or Tournament.Cancelled)).Select(Of);
 
-    private static ActiveTournament Parse(string[] f)
+    private static ActiveTournament Of(Tournament tournament)
     {
-        var open = f[5] == "OPEN";
-        var stage = open ? $"Open  •  {f[7]}/{f[3]} players" : "In progress";
-        return new ActiveTournament(f[2], $"{stage}  •  {f[4]} min", open && f[8] != "1");
+        var open = tournament.Status == Tournament.Open;
+        var stage = open ? $"Open  •  {tournament.Joined}/{tournament.Size} players" : "In progress";
+        return new ActiveTournament(tournament.Name, $"{stage}  •  {tournament.Minutes} min", open && !tournament.IsIn);
     }
 }
 

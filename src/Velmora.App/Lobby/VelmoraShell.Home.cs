@@ -1,4 +1,5 @@
 using Velmora.App.Lobby;
+using Velmora.App.Money.Tournaments;
 
 namespace Velmora.App;
 
@@ -98,7 +99,7 @@ internal sealed partial class VelmoraShell
     {
         var cards = m_HomeCards!;
         DrawHomeOnline();
-        cards.DrawTournaments(ActiveTournament.ParseList(await Post("tournaments.php", new Form { { "Action", "LIST" } })));
+        cards.DrawTournaments(ActiveTournament.ParseList(await Post(TournamentRequests.Endpoint, TournamentRequests.List())));
         if (Profile.Parse(await Post("profile.php"))?.Chart is { } ratings)
         {
             cards.DrawRatings(ratings);
