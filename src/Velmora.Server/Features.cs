@@ -28,6 +28,7 @@ internal static class Features
         new ClubsFeature(),
         new CommunityFeature(),
         new SupportFeature(),
-        new StakesOff(),
+        new PaymentsFeature(),
+        new WalletFeature(),
     ];
 }

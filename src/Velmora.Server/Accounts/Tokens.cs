@@ -43,5 +43,5 @@ internal sealed class Tokens(VelmoraDb db, TimeProvider time)
     public void RevokeAll(int playerId) => db.Set<Token>().Where(token => token.PlayerId == playerId).ExecuteDelete();
 
     // A token is 256 random bits, so unlike a password it needs neither salt nor stretching.
-    private static string HashOf(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+    public static string HashOf(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 }

@@ -10,6 +10,16 @@ internal enum Tier
     Gold,
 }
 
+/// <summary>Whether a paid tier will be charged for again.</summary>
+internal enum SubscriptionState
+{
+    None,
+    Active,
+
+    /// <summary>Runs out with the month that is paid for.</summary>
+    Cancelled,
+}
+
 /// <summary>A player's membership. Every account has one.</summary>
 internal sealed class Membership
 {
@@ -22,12 +32,20 @@ internal sealed class Membership
 
     public DateTimeOffset? PaidUntil { get; set; }
 
+    public SubscriptionState Subscription { get; set; }
+
+    /// <summary>The provider's name for the approval under which each month is charged.</summary>
+    public string? AgreementReference { get; set; }
+
     /// <summary>The index of the chosen glyph; 0 shows the initials.</summary>
     public int Avatar { get; set; }
 
     public string NameColour { get; set; } = "";
 
-    public Tier PaidTierAt(DateTimeOffset now) => now < PaidUntil ? PaidTier : Tier.Bronze;
+    public bool Renews => Subscription == SubscriptionState.Active;
+
+    /// <summary>A renewing member keeps the tier in the moments between a month's end and the next charge.</summary>
+    public Tier PaidTierAt(DateTimeOffset now) => Renews || now < PaidUntil ? PaidTier : Tier.Bronze;
 
     /// <summary>The tier whose perks the player has, the trial included.</summary>
     public Tier TierAt(DateTimeOffset now) => now < TrialEndsAt ? Tier.Gold : PaidTierAt(now);
@@ -37,6 +55,7 @@ internal sealed class Membership
         public void Configure(EntityTypeBuilder<Membership> table)
         {
             table.HasKey(membership => membership.PlayerId);
+            table.HasIndex(membership => new { membership.Subscription, membership.PaidUntil });
             table.RefersToPlayer(membership => membership.PlayerId);
         }
     }

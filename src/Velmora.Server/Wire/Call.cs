@@ -14,6 +14,11 @@ internal sealed class Call(HttpContext http, Form form)
     /// <summary>The acting player: the owner of the session token, whatever ids the form carries.</summary>
     public int PlayerId => Http.User.PlayerId();
 
+    /// <summary>The server's root address as this caller reaches it, for links that go back to the same caller.</summary>
+    public Uri SiteRoot => Uri.TryCreate($"{Http.Request.Scheme}://{Http.Request.Host}/", UriKind.Absolute, out var root)
+        ? root
+        : throw RefusalException.BadRequest("Host");
+
     /// <summary>The network that the request came from, for limits. One IPv6 customer holds a whole /64.</summary>
     public IPAddress Network => Http.Connection.RemoteIpAddress switch
     {
