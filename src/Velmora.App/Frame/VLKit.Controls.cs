@@ -58,15 +58,18 @@ internal static partial class VLKit
             (i * width) + 0.008, 0.08, ((i + 1) * width) - 0.008, 0.92, () => onPick?.Invoke(i), size, 7))];
     }
 
-    /// <summary>A row of tabs that highlights the one picked by itself.</summary>
-    public static void Choice(
+    /// <summary>A row of tabs that highlights the one picked by itself. A long label shrinks instead of wrapping.</summary>
+    public static List<Button> Choice(
         Node parent, IReadOnlyList<string> labels, int selected, double x0, double y0, double x1, double y1, Action<int> onPick, int size = 14)
     {
         var tabs = Tabs(parent, labels, selected, x0, y0, x1, y1, onPick, size);
         foreach (var (i, tab) in tabs.Index())
         {
             tab.Clicked += () => SelectTab(tabs, i);
+            tab.Node.GetInChildren<Label>()?.Wraps = false;
         }
+
+        return tabs;
     }
 
     public static void SelectTab(IEnumerable<Button> tabs, int selected)

@@ -91,7 +91,8 @@ internal sealed class HomeCards
             VLKit.Label(m_HomeOnlineList, "Nobody else is online right now.", 13, VLKit.Muted, 0, 0.76, 1, 1);
         }
 
-        m_HomeOnlineCount.Text = $"{(count > 0 ? count : shown.Count)} players";
+        var online = count > 0 ? count : shown.Count;
+        m_HomeOnlineCount.Text = online == 1 ? "1 player" : $"{online} players";
     }
 
     /// <summary>What the reply lacks stays as it was.</summary>

@@ -13,7 +13,14 @@ internal static class MiniBoard
     {
         const double Step = 1.0 / Side;
         VLKit.Clear(area);
-        foreach (var (i, letter) in (board is { Length: Side * Side } ? board : "").Index())
+        if (board is not { Length: Side * Side })
+        {
+            return;
+        }
+
+        // The light squares are as white as the card, and would leave the board without an edge.
+        VLKit.Fill(area, "VL_Frame", s_DarkSquare, -0.008, -0.008, 1.008, 1.008);
+        foreach (var (i, letter) in board.Index())
         {
             var (row, column) = Math.DivRem(i, Side);
             var colour = (row + column) % 2 == 1 ? s_DarkSquare : VLKit.White;

@@ -24,7 +24,7 @@ internal sealed partial class VelmoraShell
         var card = VLKit.Card(page, 0, 0, 0.64, 1, 16);
         PageTitle(card, "♚", "Create Game", "Set up a new game and invite a player or wait for an opponent.");
         ChoiceCaption(card, ClockCaption, 0.76);
-        m_TimeTabs = VLKit.Tabs(card, ClockLabels, m_CreateClock, 0.04, 0.68, 0.96, 0.76, SelectCreateClock, 13);
+        m_TimeTabs = VLKit.Choice(card, ClockLabels, m_CreateClock, 0.04, 0.68, 0.96, 0.76, SelectCreateClock, 13);
         ChoiceCaption(card, "Rated or Casual", 0.615);
         VLKit.Choice(
             card, ["★ Rated  (changes your rating)", "Casual  (just for fun, Take Back allowed)"], m_CreateRated ? 0 : 1,
@@ -36,7 +36,7 @@ internal sealed partial class VelmoraShell
         BuildInviteBox(VLKit.Rect("VL_InviteBox", card, 0.04, 0.15, 0.96, 0.23));
         VLKit.Btn(card, "♚  Create Game", VLKit.Style.Primary, 0.04, 0.035, 0.96, 0.13, CreateGame, 17);
 
-        VLKit.Art(VLKit.Card(page, 0.66, 0.14, 1, 1, 16), "hero_pieces", 0, 0, 1, 1, 16);
+        SideArt(VLKit.Card(page, 0.66, 0.14, 1, 1, 16), bottom: 0);
         m_CreateStatus = VLKit.Label(page, "", 14, VLKit.Blue, 0.66, 0.02, 1, 0.12, bold: true, Alignment.MiddleCentre);
         BuildStakeRow();
         SetInviteMode(false);

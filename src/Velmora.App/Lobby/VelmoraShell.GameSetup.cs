@@ -17,6 +17,10 @@ internal sealed partial class VelmoraShell
     private static Label ChoiceCaption(Node card, string text, double rowTop) =>
         VLKit.Label(card, text, 14, VLKit.Ink, 0.04, rowTop + 0.005, 0.96, rowTop + 0.055, bold: true);
 
+    // The picture is wide and its pieces stand on the right, so an upright frame keeps that part.
+    private static void SideArt(Node card, double bottom) =>
+        VLKit.Art(card, "hero_pieces", 0, bottom, 1, 1, 16).Node.Find("VL_ArtImage")?.Pivot = new Vector2(0.78f, 0.5f);
+
     /// <summary>Opens a game in the lobby, with the player on a random side. The reply is the game's id.</summary>
     private Task<string?> PostNewGame(int minutes, int increment, bool rated, int stake = 0, int? matchRange = null)
     {

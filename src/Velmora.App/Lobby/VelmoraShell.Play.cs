@@ -35,7 +35,7 @@ internal sealed partial class VelmoraShell
     {
         const string Tips = "Blitz games are quick: you get a few extra seconds after every move.\n"
             + "Casual games don't change your rating, and you can ask to take back a move.";
-        VLKit.Art(card, "hero_pieces", 0, 0.3, 1, 1, 16);
+        SideArt(card, bottom: 0.3);
         VLKit.Label(card, "Tips", 16, VLKit.Navy, 0.07, 0.21, 0.93, 0.28, bold: true);
         VLKit.Label(card, Tips, 12, VLKit.Muted, 0.07, 0.03, 0.93, 0.2, anchor: Alignment.UpperLeft);
     }

@@ -1,3 +1,4 @@
+using Velmora.App.Lobby;
 using static Velmora.App.Match.MatchKit;
 
 namespace Velmora.App.Match;
@@ -43,7 +44,7 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private void UpdateCoordinates()
     {
-        var (theme, shown) = (VelmoraBoardThemes.Board, Prefs.GetInt("VL_ShowCoords", 1) == 1);
+        var (theme, shown) = (VelmoraBoardThemes.Board, Setting.ShowCoords.IsOn);
         for (var i = 0; i < Side; i++)
         {
             var (file, rank, place) = (m_FileLabels[i], m_RankLabels[i], LocalIsWhite ? i : Side - 1 - i);
