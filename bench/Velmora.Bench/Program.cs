@@ -1,8 +1,10 @@
 using System.CommandLine;
 using Velmora.Bench.Engine;
+using Velmora.Bench.Ranking;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
     EngineBench.CreateCommand(),
+    RankingBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();
