@@ -44,13 +44,20 @@ internal static class LongHistory
     {
         foreach (var (original, player, opponent) in ((int, string, string)[])[(1, white, black), (2, black, white)])
         {
-            Dictionary<string, string> changes = new() { ["Id"] = $"2 * n - 2 + {original}", ["GameId"] = "n", ["PlayerId"] = player, ["OpponentId"] = opponent };
+            Dictionary<string, string> changes = new()
+            {
+                ["Id"] = $"2 * n - 2 + {original}",
+                ["GameId"] = "n",
+                ["PlayerId"] = player,
+                ["OpponentId"] = opponent,
+            };
             Copy(db, "GameRecord", original, Games, changes, first: 2);
         }
     }
 
-    /// <summary>Copies one row for each n up to <paramref name="last"/>. The changes are SQL in terms of n, which is also the id.</summary>
-    private static void Copy(SqliteConnection db, string table, int original, int last, Dictionary<string, string> changes, int? first = null)
+    /// <summary>Copies one row for each n up to the last. The changes are SQL in terms of n, which is the id by default.</summary>
+    private static void Copy(
+        SqliteConnection db, string table, int original, int last, Dictionary<string, string> changes, int? first = null)
     {
         changes.TryAdd("Id", "n");
         var columns = Execute(db, $"SELECT group_concat(name) FROM pragma_table_info('{table}')").Split(',');

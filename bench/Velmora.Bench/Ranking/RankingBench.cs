@@ -9,7 +9,8 @@ internal static class RankingBench
 {
     private const int Requests = 300;
 
-    private static readonly string[] s_Endpoints = ["player_leaderboard.php", "profile.php", "my_match_history.php", "my_games.php", "getgames.php"];
+    private static readonly string[] s_Endpoints =
+        ["player_leaderboard.php", "profile.php", "my_match_history.php", "my_games.php", "getgames.php"];
 
     public static Command CreateCommand()
     {
@@ -23,7 +24,8 @@ internal static class RankingBench
         var folder = Directory.CreateTempSubdirectory("velmora-bench-");
         try
         {
-            await using var server = await VelmoraServer.StartAsync(new ServerStart { Urls = "http://127.0.0.1:0", DataDirectory = folder.FullName });
+            await using var server = await VelmoraServer.StartAsync(
+                new ServerStart { Urls = "http://127.0.0.1:0", DataDirectory = folder.FullName });
             using var ann = await SignUp(server, "Ann");
             using var bob = await SignUp(server, "Bob");
             var game = await Ask(ann, "creategame.php", ("Timed", "10"));
@@ -64,7 +66,8 @@ internal static class RankingBench
         (string, string)[] account = [("Display", name), ("Email", name + "@example.com"), ("Password", Guid.NewGuid().ToString())];
         await Ask(client, "signup.php", account);
         using var signIn = await Post(client, "signin.php", account);
-        client.DefaultRequestHeaders.Add("X-Game-Authorization", "Bearer " + signIn.Headers.GetValues("X-Game-Session-Token").Single());
+        client.DefaultRequestHeaders.Add(
+            "X-Game-Authorization", "Bearer " + signIn.Headers.GetValues("X-Game-Session-Token").Single());
         return client;
     }
 

@@ -10,15 +10,17 @@ internal sealed record GameSeats(string Stake, int WhiteId, int BlackId)
     public float Pot => 2 * Float(Stake);
 
     /// <summary>Whether two different players are seated and this player is one of them.</summary>
-    public bool IsPlayedBy(int playerId) => WhiteId > 0 && BlackId > 0 && WhiteId != BlackId && (playerId == WhiteId || playerId == BlackId);
+    public bool IsPlayedBy(int playerId) =>
+        WhiteId > 0 && BlackId > 0 && WhiteId != BlackId && (playerId == WhiteId || playerId == BlackId);
 }
 
 /// <summary>A game as it stands before the player sits down.</summary>
 internal sealed record GameDetails(GameSeats Seats, int Minutes, bool InvitedByEmail)
 {
-    public static GameDetails? Parse(string reply) => reply.Split(',') is [var stake, var white, var black, var minutes, _, var byEmail, ..]
-        ? new GameDetails(new GameSeats(stake, Int(white), Int(black)), Int(minutes), Int(byEmail) == 1)
-        : null;
+    public static GameDetails? Parse(string reply) =>
+        reply.Split(',') is [var stake, var white, var black, var minutes, _, var byEmail, ..]
+            ? new GameDetails(new GameSeats(stake, Int(white), Int(black)), Int(minutes), Int(byEmail) == 1)
+            : null;
 }
 
 /// <summary>The server's word that the player is seated and the game is on.</summary>

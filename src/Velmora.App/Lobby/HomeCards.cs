@@ -72,7 +72,8 @@ internal sealed class HomeCards
 
         if (shown.Count == 0)
         {
-            VLKit.Label(m_HomeTournaments, "No tournaments running.", 14, VLKit.Muted, 0, 0.55, 1, 0.9, anchor: Alignment.MiddleCentre);
+            VLKit.Label(
+                m_HomeTournaments, "No tournaments running.", 14, VLKit.Muted, 0, 0.55, 1, 0.9, anchor: Alignment.MiddleCentre);
             VLKit.Btn(m_HomeTournaments, "+ Create a tournament", VLKit.Style.Secondary, 0.18, 0.22, 0.82, 0.5, ShowTournaments, 13);
         }
     }

@@ -24,11 +24,13 @@ internal static class MiniBoard
         {
             var (row, column) = Math.DivRem(i, Side);
             var colour = (row + column) % 2 == 1 ? s_DarkSquare : VLKit.White;
-            var square = VLKit.Fill(area, "VL_Sq", colour, column * Step, 1 - ((row + 1) * Step), (column + 1) * Step, 1 - (row * Step)).Node;
+            var (left, top) = (column * Step, 1 - (row * Step));
+            var square = VLKit.Fill(area, "VL_Sq", colour, left, top - Step, left + Step, top).Node;
             if (Glyph(letter) is { Length: > 0 } glyph)
             {
                 var white = char.IsUpper(letter);
-                var piece = VLKit.Label(square, glyph, 22, white ? VLKit.White : s_BlackPiece, 0, 0, 1, 1, anchor: Alignment.MiddleCentre);
+                var piece = VLKit.Label(
+                    square, glyph, 22, white ? VLKit.White : s_BlackPiece, 0, 0, 1, 1, anchor: Alignment.MiddleCentre);
                 piece.Outline = white ? new Effect(s_BlackPiece, 1, -1) : null;
             }
         }

@@ -20,7 +20,8 @@ internal sealed record OpenGame(int Id, int WhiteId, int BlackId, int Entry, int
         var game = new OpenGame(Int(f[0]), Int(f[1]), Int(f[2]), Int(f[3]), Int(f[6]), f[7]);
         return f[8..] switch
         {
-            [var rating, var increment, var rated, ..] => game with { HostRating = rating, Increment = Int(increment), Rated = Int(rated) != 0 },
+            [var rating, var increment, var rated, ..] =>
+                game with { HostRating = rating, Increment = Int(increment), Rated = Int(rated) != 0 },
             [var rating, ..] => game with { HostRating = rating },
             _ => game,
         };

@@ -93,7 +93,8 @@ internal sealed partial class PlayerManager
     {
         switch (fields)
         {
-            case ["READY", var id, var white, var black, var minutes, _] when TryInt(id) == gameId && TryInt(minutes) == pendingCreatedGameMinutes:
+            case ["READY", var id, var white, var black, var minutes, _]
+                when TryInt(id) == gameId && TryInt(minutes) == pendingCreatedGameMinutes:
                 OpenCreatedGame(gameId, new GameSeats(Plain(pendingCreatedGameStake), Int(white), Int(black)));
                 break;
             case ["CLOSED" or "NOT_FOUND", ..]:
@@ -125,11 +126,13 @@ internal sealed partial class PlayerManager
 
     private string CreatedGameLobbySummary(int gameId)
     {
-        var stake = VelmoraEnvironment.PaidGamesEnabled && pendingCreatedGameStake > 0 ? $"£{pendingCreatedGameStake} each" : "Free game";
+        var staked = VelmoraEnvironment.PaidGamesEnabled && pendingCreatedGameStake > 0;
+        var stake = staked ? $"£{pendingCreatedGameStake} each" : "Free game";
         return $"Game #{gameId} | {stake} | {pendingCreatedGameMinutes} minutes{pendingCreatedGameInvitation}";
     }
 
-    private string CreatedGameWaitingMessage(int gameId) => CreatedGameLobbySummary(gameId) + " | Waiting for an opponent. You can use the menu.";
+    private string CreatedGameWaitingMessage(int gameId) =>
+        CreatedGameLobbySummary(gameId) + " | Waiting for an opponent. You can use the menu.";
 
     private void SetCreatedGameStatus(string message)
     {

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Velmora.App.Lobby;
 
 /// <summary>Who the player is, and what their games add up to.</summary>
-internal sealed record ProfileSummary(int Id, string Name, string Rating, string Best, int Played, int Won, int Lost, int Drawn, bool Online)
+internal sealed record ProfileSummary(
+    int Id, string Name, string Rating, string Best, int Played, int Won, int Lost, int Drawn, bool Online)
 {
     public string WinRate => Played > 0 ? (Won * 100.0 / Played).ToString("0.0", CultureInfo.InvariantCulture) + "%" : "—";
 }
@@ -15,7 +16,8 @@ internal sealed record RatedGame(string Id, string Opponent, string Result, int 
 internal sealed record Achievement(string Title, bool Earned);
 
 /// <summary>The player's own profile. The chart holds the rating after each of the last rated games, oldest first.</summary>
-internal sealed record Profile(ProfileSummary? Me, IReadOnlyList<int>? Chart, IReadOnlyList<RatedGame> Games, IReadOnlyList<Achievement> Achievements)
+internal sealed record Profile(
+    ProfileSummary? Me, IReadOnlyList<int>? Chart, IReadOnlyList<RatedGame> Games, IReadOnlyList<Achievement> Achievements)
 {
     public static Profile? Parse(string? reply) => Begins(reply, "PROFILE_V1")
         ? new Profile(

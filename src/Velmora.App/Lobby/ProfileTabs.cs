@@ -47,7 +47,8 @@ internal static class ProfileTabs
 
         if (earned.Count == 0)
         {
-            VLKit.Label(box, "Play and win games to earn achievements.", 12, VLKit.Muted, 0.05, 0.07, 0.95, 0.8, anchor: Alignment.MiddleCentre);
+            VLKit.Label(
+                box, "Play and win games to earn achievements.", 12, VLKit.Muted, 0.05, 0.07, 0.95, 0.8, anchor: Alignment.MiddleCentre);
         }
     }
 
@@ -87,7 +88,8 @@ internal static class ProfileTabs
             var (row, column) = Math.DivRem(i, AchievementColumns);
             var (left, top) = (0.335 * column, 1 - (0.34 * row));
             var tile = VLKit.Fill(body, "VL_Ach", earned ? s_Earned : VLKit.Stripe, left, top - 0.31, left + 0.325, top, 10).Node;
-            VLKit.Label(tile, earned ? "★" : "☆", 20, earned ? VLKit.Gold : VLKit.Muted, 0.02, 0, 0.16, 1, anchor: Alignment.MiddleCentre);
+            VLKit.Label(
+                tile, earned ? "★" : "☆", 20, earned ? VLKit.Gold : VLKit.Muted, 0.02, 0, 0.16, 1, anchor: Alignment.MiddleCentre);
             VLKit.Label(tile, title, 14, earned ? VLKit.Navy : VLKit.Muted, 0.17, 0, 0.86, 1, bold: earned);
             if (earned)
             {

@@ -9,7 +9,10 @@ internal sealed record Ranking(IReadOnlyList<RankedPlayer> Players, string? OwnS
 {
     public static Ranking? Parse(string? reply) => Begins(reply, "PLAYER_LEADERBOARD_V1")
         ? new Ranking(
-            [.. Rows(reply, "RANK", 9).Select(f => new RankedPlayer(f[1], Int(f[2]), f[3], f[4], f[5], f[6], f[7], f[8], f.ElementAtOrDefault(9) ?? "—"))],
+            [.. Rows(reply, "RANK", 9).Select(ParsePlayer)],
             Rows(reply, "SELF", 8).Select(f => $"You: {f[3]} played  •  {f[4]} won  •  {f[7]} points").LastOrDefault())
         : null;
+
+    private static RankedPlayer ParsePlayer(string[] f) =>
+        new(f[1], Int(f[2]), f[3], f[4], f[5], f[6], f[7], f[8], f.ElementAtOrDefault(9) ?? "—");
 }

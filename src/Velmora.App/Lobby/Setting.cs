@@ -15,7 +15,8 @@ internal sealed record Setting(string Key, string Title, string Help, Action<boo
     public static Setting KeepAwake { get; } =
         new("VL_KeepAwake", "Keep screen on", "Stop the screen dimming on phones and tablets.", on => Device.Display.KeepAwake = on);
 
-    public static Setting ChallengeAlerts { get; } = new("VL_ChallengeAlerts", "Challenge alerts", "Show a banner when someone challenges you.");
+    public static Setting ChallengeAlerts { get; } =
+        new("VL_ChallengeAlerts", "Challenge alerts", "Show a banner when someone challenges you.");
 
     public static IReadOnlyList<Setting> All { get; } = [Sound, ShowCoords, KeepAwake, ChallengeAlerts];
 

@@ -32,7 +32,8 @@ internal sealed partial class VelmoraShell
         m_StakeLabel = ChoiceCaption(card, "Game Mode", 0.47);
         m_StakeRow = VLKit.Rect("VL_StakeRow", card, 0.04, 0.39, 0.96, 0.47);
         ChoiceCaption(card, "Opponent", 0.325);
-        VLKit.Choice(card, ["Open to All (anyone can join)", "Invite a Friend"], 0, 0.04, 0.245, 0.96, 0.325, i => SetInviteMode(i == 1));
+        VLKit.Choice(
+            card, ["Open to All (anyone can join)", "Invite a Friend"], 0, 0.04, 0.245, 0.96, 0.325, i => SetInviteMode(i == 1));
         BuildInviteBox(VLKit.Rect("VL_InviteBox", card, 0.04, 0.15, 0.96, 0.23));
         VLKit.Btn(card, "♚  Create Game", VLKit.Style.Primary, 0.04, 0.035, 0.96, 0.13, CreateGame, 17);
 
@@ -56,7 +57,8 @@ internal sealed partial class VelmoraShell
         if (m_StakeShownPaid)
         {
             m_StakeLabel.Text = "Game Mode  •  Rated  •  Entry (each player)";
-            VLKit.Choice(m_StakeRow, [.. s_Stakes.Select(stake => new Entry(stake).Text)], 0, 0, 0, 1, 1, i => m_CreateStake = s_Stakes[i]);
+            VLKit.Choice(
+                m_StakeRow, [.. s_Stakes.Select(stake => new Entry(stake).Text)], 0, 0, 0, 1, 1, i => m_CreateStake = s_Stakes[i]);
         }
         else
         {

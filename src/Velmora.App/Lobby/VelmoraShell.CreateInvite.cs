@@ -84,9 +84,10 @@ internal sealed partial class VelmoraShell
 
         var name = m_InviteName;
         ShowCreateStatus("Sending challenge…");
-        var reply = await Post(
-            "challenges.php",
-            new Form { { "Action", "SEND" }, { "To", m_InviteId }, { "Minutes", minutes }, { "Increment", increment }, { "Rated", rated } });
+        var reply = await Post("challenges.php", new Form
+        {
+            { "Action", "SEND" }, { "To", m_InviteId }, { "Minutes", minutes }, { "Increment", increment }, { "Rated", rated },
+        });
         if (Fields(reply ?? "") is ["OK", _, var id, ..] && Int(id) is > 0 and var gameId)
         {
             WatchCreatedGame(gameId, 0, minutes, " | Challenge sent to " + name);

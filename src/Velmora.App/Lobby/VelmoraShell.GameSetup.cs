@@ -9,7 +9,8 @@ internal sealed partial class VelmoraShell
 
     public static IReadOnlyList<int> ClockIncrement { get; } = [2, 3, 0, 0, 0];
 
-    public static IReadOnlyList<string> ClockLabels { get; } = ["Blitz  3 + 2", "Blitz  5 + 3", "Rapid  10 min", "Rapid  20 min", "Standard  30 min"];
+    public static IReadOnlyList<string> ClockLabels { get; } =
+        ["Blitz  3 + 2", "Blitz  5 + 3", "Rapid  10 min", "Rapid  20 min", "Standard  30 min"];
 
     private static string CasualNote(bool rated) => rated ? "" : "  •  Casual";
 

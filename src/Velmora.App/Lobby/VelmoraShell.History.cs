@@ -34,6 +34,7 @@ internal sealed partial class VelmoraShell
     private async Task RefreshHistory()
     {
         var reply = await Post("my_match_history.php");
-        m_HistoryTable.Draw(PastGame.ParseList(reply), DrawPastGame, reply is null ? "Couldn't load your history." : "No finished games yet.");
+        var whenEmpty = reply is null ? "Couldn't load your history." : "No finished games yet.";
+        m_HistoryTable.Draw(PastGame.ParseList(reply), DrawPastGame, whenEmpty);
     }
 }

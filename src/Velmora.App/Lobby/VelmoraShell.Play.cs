@@ -47,7 +47,8 @@ internal sealed partial class VelmoraShell
         ChoiceCaption(card, ClockCaption, 0.75);
         VLKit.Choice(card, ClockLabels, m_PlayClock, 0.04, 0.66, 0.96, 0.75, i => m_PlayClock = i, 13);
         ChoiceCaption(card, "Rated or Casual", 0.58);
-        VLKit.Choice(card, ["★ Rated", "Casual  (no rating change)"], m_PlayRated ? 0 : 1, 0.04, 0.49, 0.96, 0.58, i => m_PlayRated = i == 0);
+        VLKit.Choice(
+            card, ["★ Rated", "Casual  (no rating change)"], m_PlayRated ? 0 : 1, 0.04, 0.49, 0.96, 0.58, i => m_PlayRated = i == 0);
         ChoiceCaption(card, "Opponent's rating", 0.41);
         m_PlayRating = VLKit.Label(card, "", 13, VLKit.Muted, 0.5, 0.415, 0.96, 0.465, anchor: Alignment.MiddleRight);
         string[] ranges = [.. RangeValues.Select(range => range == 0 ? "Any rating" : $"± {range}")];
@@ -111,7 +112,8 @@ internal sealed partial class VelmoraShell
         }
 
         m_PlayBusy = true;
-        var (minutes, increment, rated, range) = (ClockMinutes[m_PlayClock], ClockIncrement[m_PlayClock], m_PlayRated, RangeValues[m_PlayRange]);
+        var (minutes, increment) = (ClockMinutes[m_PlayClock], ClockIncrement[m_PlayClock]);
+        var (rated, range) = (m_PlayRated, RangeValues[m_PlayRange]);
         ShowPlayStatus("Looking for an opponent…");
         var reply = await Post("quick_match.php", MatchForm(ignoreOwn: false));
         var created = reply == "NONE" ? await PostNewGame(minutes, increment, rated, matchRange: range) : null;
@@ -128,7 +130,9 @@ internal sealed partial class VelmoraShell
         }
         else
         {
-            ShowPlayStatus(reply is null ? "Couldn't reach the server. Please try again." : "Couldn't start a search. Please try again.");
+            ShowPlayStatus(reply is null
+                ? "Couldn't reach the server. Please try again."
+                : "Couldn't start a search. Please try again.");
         }
     }
 
@@ -148,8 +152,8 @@ internal sealed partial class VelmoraShell
         m_PlayBusy = true;
         var reply = await Post("quick_match.php", MatchForm(ignoreOwn: true));
         m_PlayBusy = false;
-        if (Fields(reply ?? "") is ["MATCH", var id, ..] && Int(id) is > 0 and var other && other < m_PlayGame && WaitingGame == m_PlayGame
-            && await WithdrawSearchGame())
+        var other = Fields(reply ?? "") is ["MATCH", var id, ..] ? Int(id) : 0;
+        if (other > 0 && other < m_PlayGame && WaitingGame == m_PlayGame && await WithdrawSearchGame())
         {
             OpenFoundGame(other);
         }

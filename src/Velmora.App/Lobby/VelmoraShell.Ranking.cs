@@ -50,7 +50,8 @@ internal sealed partial class VelmoraShell
         PageTitle(card, "▲", "Ranking", "Players ranked by rating. 3 points for a win, 1 for a draw.");
         m_RankMine = VLKit.Label(card, "", 14, VLKit.Blue, 0.55, 0.89, 0.98, 0.96, bold: true, Alignment.MiddleRight);
         m_RankTable = new GameTable(
-            card, 7, ["#", "Player", "Rating", "Played", "Won", "Lost", "Drawn", "Points"], [0.02, 0.08, 0.45, 0.56, 0.66, 0.74, 0.82, 0.9, 0.99]);
+            card, 7, ["#", "Player", "Rating", "Played", "Won", "Lost", "Drawn", "Points"],
+            [0.02, 0.08, 0.45, 0.56, 0.66, 0.74, 0.82, 0.9, 0.99]);
     }
 
     private async Task RefreshRanking()

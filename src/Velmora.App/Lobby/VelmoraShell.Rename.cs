@@ -11,17 +11,19 @@ internal sealed partial class VelmoraShell
         "BAD_NAME" => NameRule + ", starting with a letter or number.",
         "NAME_TAKEN" => "Someone already uses that name. Please try another.",
         "NAME_NOT_ALLOWED" => "That name isn't allowed. Please try another.",
-        "TOO_SOON" => $"You changed your name recently. You can change it again in {WholeDays(Int(Fields(reply!).ElementAtOrDefault(2)))}.",
+        "TOO_SOON" => TooSoon(TimeSpan.FromSeconds(Int(Fields(reply!).ElementAtOrDefault(2)))),
         "NETWORK" => "Couldn't reach the server. Please try again.",
         _ => "Couldn't change your name (server update needed?).",
     };
 
-    private static string WholeDays(int seconds) => Math.Ceiling(TimeSpan.FromSeconds(seconds).TotalDays) is > 1 and var days ? $"{days} days" : "1 day";
+    private static string TooSoon(TimeSpan wait) => "You changed your name recently. You can change it again in "
+        + (Math.Ceiling(wait.TotalDays) is > 1 and var days ? $"{days} days." : "1 day.");
 
     private void OpenRename()
     {
+        const string Help = $"This is the name other players see. {NameRule}. You can change it once every 7 days.";
         var card = OpenModal("Change your display name", 0.42, 0.42);
-        VLKit.Label(card, $"This is the name other players see. {NameRule}. You can change it once every 7 days.", 13, VLKit.Muted, 0.05, 0.6, 0.95, 0.82);
+        VLKit.Label(card, Help, 13, VLKit.Muted, 0.05, 0.6, 0.95, 0.82);
         var input = VLKit.Input(card, "New display name", 0.05, 0.41, 0.95, 0.58);
         input.CharacterLimit = MaxRenameLength;
         input.Text = MyName;

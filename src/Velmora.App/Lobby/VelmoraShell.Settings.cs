@@ -6,18 +6,18 @@ namespace Velmora.App;
 // The page of the device's switches, the board's style and the account's actions.
 internal sealed partial class VelmoraShell
 {
-    private const string Credits = """
-        The computer opponent, its hints and the coach use Velmora's own chess engine, which runs on this device. Online games, voice and notifications go through Velmora's own server.
-
-        Velmora is built with these free libraries:
-        •  .NET, ASP.NET Core with SignalR, Entity Framework Core, System.CommandLine and MessagePack (MIT License)
-        •  SDL (zlib License) and SDL3-CS (MIT License)
-        •  Skia (BSD License) and SkiaSharp (MIT License)
-        •  SQLite (public domain) and SQLitePCLRaw (Apache License 2.0)
-        •  Concentus, for Opus voice (BSD License)
-
-        Text uses the Roboto font (Apache License 2.0) and Noto Sans Symbols (SIL Open Font License 1.1), both by Google. A few symbols come from Noto Sans Math, under the same licence as Noto Sans Symbols.
-        """;
+    private const string Credits =
+        "The computer opponent, its hints and the coach use Velmora's own chess engine, which runs on this device. "
+        + "Online games, voice and notifications go through Velmora's own server.\n\n"
+        + "Velmora is built with these free libraries:\n"
+        + "•  .NET, ASP.NET Core, SignalR and Entity Framework Core (MIT License)\n"
+        + "•  System.CommandLine and MessagePack (MIT License)\n"
+        + "•  SDL (zlib License) and SDL3-CS (MIT License)\n"
+        + "•  Skia (BSD License) and SkiaSharp (MIT License)\n"
+        + "•  SQLite (public domain) and SQLitePCLRaw (Apache License 2.0)\n"
+        + "•  Concentus, for Opus voice (BSD License)\n\n"
+        + "Text uses the Roboto font (Apache License 2.0) and Noto Sans Symbols (SIL Open Font License 1.1), both by Google. "
+        + "A few symbols come from Noto Sans Math, under the same licence as Noto Sans Symbols.";
 
     private Label m_SignedInAs = null!;
 
@@ -72,6 +72,9 @@ internal sealed partial class VelmoraShell
 
     private void UpdateSignedInAs() => m_SignedInAs.Text = "Signed in as " + MyName;
 
-    private void OpenCredits() =>
-        VLKit.Label(OpenModal("Credits and licences", 0.56, 0.62), Credits, 13, VLKit.Ink, 0.05, 0.05, 0.95, 0.82, anchor: Alignment.UpperLeft);
+    private void OpenCredits()
+    {
+        var card = OpenModal("Credits and licences", 0.56, 0.62);
+        VLKit.Label(card, Credits, 13, VLKit.Ink, 0.05, 0.05, 0.95, 0.82, anchor: Alignment.UpperLeft);
+    }
 }

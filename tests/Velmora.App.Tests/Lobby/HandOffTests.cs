@@ -40,7 +40,8 @@ public class HandOffTests
         await using var world = await World.Start();
         var ann = await world.Join("Ann");
         var game = await TestGame.Open(await world.Server.SignUp("Bob"));
-        ann.Wire.Replace(endpoint, () => new HttpResponseMessage((HttpStatusCode)status) { Headers = { { "WWW-Authenticate", challenge } } });
+        ann.Wire.Replace(
+            endpoint, () => new HttpResponseMessage((HttpStatusCode)status) { Headers = { { "WWW-Authenticate", challenge } } });
 
         ann.Run(() => PlayerManager.Instance!.LoadThisGame(game));
 
@@ -97,7 +98,8 @@ public class HandOffTests
         var ann = await world.Join("Ann");
         await ann.CreateLobbyGame();
 
-        string[] replies = ["READY|2|1|9|10|0", "READY|1|1|9|20|0", "READY|1|8|9|10|0", "READY|1|1|1|10|0", "READY|1|1|0|10|0", "READY|1|1|9|10|0|0", ""];
+        string[] replies =
+            ["READY|2|1|9|10|0", "READY|1|1|9|20|0", "READY|1|8|9|10|0", "READY|1|1|1|10|0", "READY|1|1|0|10|0", "READY|1|1|9|10|0|0", ""];
         foreach (var reply in replies)
         {
             ann.Wire.Replace(Status, reply, reply.Length > 0 ? 200 : 500);

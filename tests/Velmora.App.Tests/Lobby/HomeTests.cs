@@ -37,7 +37,8 @@ public class HomeTests
         ann.Wire.Replace("puzzle_next.php", Puzzle);
         await world.Step(31);
         await ann.Sees("Black to play: mate in 2.");
-        string[] shown = ["1,244", "6 players", "Playing a game", "Open  •  3/8 players  •  5 min", "Join", "In progress  •  10 min", "View"];
+        string[] shown =
+            ["1,244", "6 players", "Playing a game", "Open  •  3/8 players  •  5 min", "Join", "In progress  •  10 min", "View"];
         ann.Shot("home-busy");
         Assert.Empty(shown.Except(ann.Texts));
         Assert.Equal(4, ann.Texts.Count(text => text == "⚔"));

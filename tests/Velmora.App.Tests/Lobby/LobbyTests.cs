@@ -84,7 +84,8 @@ public class LobbyTests
         await ann.Click("♚  Create Game");
 
         Assert.Empty(ann.Wire.SentTo("getgamedetails.php"));
-        Assert.Equal([("2", "1"), ("0", "0")], ann.Wire.SentTo("creategame.php").Select(sent => (sent.Fields["POT"], sent.Fields["Rated"])));
+        Assert.Equal(
+            [("2", "1"), ("0", "0")], ann.Wire.SentTo("creategame.php").Select(sent => (sent.Fields["POT"], sent.Fields["Rated"])));
     }
 
     [Theory]
@@ -110,7 +111,8 @@ public class LobbyTests
         await ann.Click("♚  Create Game");
 
         await ann.Sees("Challenge sent to Bobby. The board opens when they accept.");
-        Assert.Contains(await bob.Lines("challenges.php", new { Action = "LIST" }), line => line.StartsWith("IN|", StringComparison.Ordinal));
+        Assert.Contains(
+            await bob.Lines("challenges.php", new { Action = "LIST" }), line => line.StartsWith("IN|", StringComparison.Ordinal));
         Assert.True(ann.CanClick("Cancel game"));
     }
 
@@ -140,7 +142,8 @@ public class LobbyTests
             [(1, 9, "—", 0, true), (3, 8, "1300", 0, true), (4, 8, "1300", 2, false)],
             open.Select(game => (game.Id, game.HostId, game.HostRating, game.Increment, game.Rated)));
 
-        var mine = Assert.Single(MyGame.ParseList("MY_GAMES_V1\nWAITING|1|2.50|10|CREATOR\nCANCELLED|2|0|10|CREATOR\nACTIVE|3|0|10|INVITED|x"));
+        var mine = Assert.Single(
+            MyGame.ParseList("MY_GAMES_V1\nWAITING|1|2.50|10|CREATOR\nCANCELLED|2|0|10|CREATOR\nACTIVE|3|0|10|INVITED|x"));
         Assert.Equal(("£3", 2), (mine.Entry.Text, mine.Entry.WholePounds));
 
         var past = PastGame.ParseList("MY_MATCH_HISTORY_V1\n1|9|0.00|10|WIN|x\n2|8|1,000|10|WIN|x| \n3|7|0");

@@ -107,7 +107,8 @@ public class ProfileTests
 
     private static async Task PlaySomeGames(World world, Client me)
     {
-        var (bob, cleo, dan) = (await world.Server.SignUp("Bob Stone"), await world.Server.SignUp("Cleo"), await world.Server.SignUp("Dan"));
+        var (bob, cleo, dan) =
+            (await world.Server.SignUp("Bob Stone"), await world.Server.SignUp("Cleo"), await world.Server.SignUp("Dan"));
         await (await TestGame.Seat(bob, me)).Play(TestGame.FoolsMate);
         await (await TestGame.Seat(me, cleo, minutes: 5)).Act(cleo, "RESIGN");
         await (await TestGame.Seat(me, dan)).Act(me, "RESIGN");

@@ -38,5 +38,6 @@ public class SettingsTests
         Assert.False(again.Labels.Single(label => label.Text.Contains("Roboto", StringComparison.Ordinal)).IsCut);
     }
 
-    private static (float Volume, bool Awake) Devices(Player player) => (player.Runtime.Mixer.MasterVolume, player.Devices.Display.KeepAwake);
+    private static (float Volume, bool Awake) Devices(Player player) =>
+        (player.Runtime.Mixer.MasterVolume, player.Devices.Display.KeepAwake);
 }
