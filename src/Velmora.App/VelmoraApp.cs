@@ -1,4 +1,5 @@
 using Velmora.App.Match;
+using Velmora.App.Money;
 using Velmora.App.Scenes;
 
 namespace Velmora.App;
@@ -14,6 +15,7 @@ public static class VelmoraApp
         [
             VelmoraShell.Bootstrap,
             VelmoraMembership.Bootstrap,
+            VelmoraWallet.Bootstrap,
         ],
     };
 

@@ -34,6 +34,9 @@ internal sealed record MembershipStatus
 
     public string NameColor { get; init; } = "";
 
+    /// <summary>The paid tier will be charged for again next month.</summary>
+    public bool Renews => PaidTier != VelmoraMembership.Bronze && SubStatus == "ACTIVE";
+
     /// <summary>This status as changed by a reply, or null when that isn't a status reply. What it leaves out stays.</summary>
     public MembershipStatus? Updated(string? reply) => Begins(reply, "MEMBER_V1") ? Rows(reply).Aggregate(this, Apply) : null;
 

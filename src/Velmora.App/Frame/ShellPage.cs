@@ -14,7 +14,7 @@ internal sealed record NativePage(Action<Node> Build, Func<Task>? Refresh = null
 
     public Action? EveryFrame { get; init; }
 
-    /// <summary>It shows one player's data: a sign-out destroys it, and the next player's first visit builds it anew.</summary>
+    /// <summary>It shows one player's data: a sign-out destroys it and ends its routines, and the next visit builds it anew.</summary>
     public bool Personal { get; init; }
 
     private static Func<Task> AsRoutine(Action tick) => () =>

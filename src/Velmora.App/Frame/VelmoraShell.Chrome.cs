@@ -59,8 +59,6 @@ internal sealed partial class VelmoraShell
         HookMembership();
     }
 
-    private void HookMembership() => VelmoraMembership.Changed += UpdateChip;
-
     private Button PageButton(Node parent, string page, string text, double x0, double y0, double x1, double y1, int size = 14, float radius = 8) =>
         VLKit.Btn(parent, text, VLKit.Style.Ghost, x0, y0, x1, y1, () => ShowPage(page), size, radius);
 

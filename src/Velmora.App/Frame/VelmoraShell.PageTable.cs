@@ -24,5 +24,7 @@ internal sealed partial class VelmoraShell
 
         // Money
         ["tournaments"] = new NativePage(BuildTournaments, RefreshTournaments, 10) { Personal = true },
+        [WalletPage] = new NativePage(BuildWallet, RefreshWallet, 10) { Personal = true },
+        [MembershipPage] = new NativePage(BuildMembership, MembershipTick, 30) { Personal = true },
     };
 }

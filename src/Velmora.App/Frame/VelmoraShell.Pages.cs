@@ -77,7 +77,7 @@ internal sealed partial class VelmoraShell
     {
         if (m_Pages.GetValueOrDefault(key) is not { IsAlive: true } page)
         {
-            m_Pages[key] = page = VLKit.Rect("VL_Page_" + key, m_Content);
+            m_Pages[key] = page = VLKit.Rect("VL_Page_" + key, m_Content).Add<PageRoutines>().Node;
             definition.Build(page);
         }
 
@@ -86,12 +86,16 @@ internal sealed partial class VelmoraShell
         RefreshPageSoon();
     }
 
+    /// <summary>Starts a routine that lasts no longer than the page does.</summary>
+    private void StartOnPage(string key, Func<Task> body) => m_Pages.GetValueOrDefault(key)?.Get<PageRoutines>()?.StartRoutine(body);
+
     private void DestroyPersonalPages()
     {
         foreach (var (key, definition) in PageTable)
         {
             if (definition is NativePage { Personal: true } && m_Pages.Remove(key, out var page))
             {
+                page.Get<PageRoutines>()?.StopAllRoutines();
                 page.Destroy();
             }
         }
@@ -126,7 +130,9 @@ internal sealed partial class VelmoraShell
         if (page.Refresh is not null && Time.Real >= m_NextPageRefresh)
         {
             m_NextPageRefresh = Time.Real + page.PeriodSeconds;
-            StartRoutine(page.Refresh);
+            StartOnPage(m_Page, page.Refresh);
         }
     }
+
+    private sealed class PageRoutines : Behaviour;
 }

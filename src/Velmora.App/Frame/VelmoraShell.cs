@@ -1,3 +1,4 @@
+using Velmora.App.Money;
 using Velmora.App.Scenes;
 
 namespace Velmora.App;
@@ -156,6 +157,7 @@ internal sealed partial class VelmoraShell : Behaviour
 
     private void SignedInTick()
     {
+        VelmoraWallet.Instance.Enabled = true;
         StartDuePolls();
         PageTick();
         if (Time.Real >= m_NextBeautify)

@@ -21,6 +21,8 @@ internal sealed partial class PlayerManager
 
     public required TextField regPassword { get; init; }
 
+    public required TextField withdrawAmount { get; init; }
+
     public required Node PlayerSignIn { get; init; }
 
     public required Node PlayerSignUp { get; init; }
@@ -50,6 +52,12 @@ internal sealed partial class PlayerManager
     public required Label PlayerGameWin { get; init; }
 
     public required Label NotPlayerID { get; init; }
+
+    public required Label WithdrawRequestBalance { get; init; }
+
+    public required Label WithdrawOpenRequestTotal { get; init; }
+
+    public required Label WithdrawOpenRequestStatus { get; init; }
 
     /// <summary>The message line of every request that the manager makes.</summary>
     public required Label IssueText { get; init; }

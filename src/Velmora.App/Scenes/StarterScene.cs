@@ -17,6 +17,7 @@ internal static class StarterScene
     {
         var canvas = new Node("Canvas").Add(new Canvas { ReferenceSize = new Vector2(1280, 720), MatchHeight = 1 });
         var (signIn, signUp, info, issue) = (Panel("PlayerSignIn"), Panel("PlayerSignUp"), Panel("PlayerInfo"), Panel("IssuePanel"));
+        var withdraw = Panel("WithdrawRequestPanel");
         return new PlayerManager
         {
             persistentCanvas = canvas,
@@ -28,7 +29,7 @@ internal static class StarterScene
             CreateGamePanel = Panel("CreateGamePanel"),
             PlayersInvite = Panel("PlayersInvite"),
             JoinGameScreen = Panel("JoinGameScreen"),
-            WithdrawRequestPanel = Panel("WithdrawRequestPanel"),
+            WithdrawRequestPanel = withdraw,
             PPPanel = Panel("PPPanel"),
             email = Input(signIn, "Email", 0),
             password = Input(signIn, "Password", 1, password: true),
@@ -42,6 +43,10 @@ internal static class StarterScene
             PlayerGameTotal = Line(info, "", 2),
             PlayerGameWin = Line(info, "", 3),
             NotPlayerID = Line(info, "", 4),
+            WithdrawRequestBalance = Line(withdraw, "", 0),
+            WithdrawOpenRequestTotal = Line(withdraw, "", 1),
+            withdrawAmount = Input(withdraw, "Amount", 2),
+            WithdrawOpenRequestStatus = Line(withdraw, "", 3),
             IssueText = Line(issue, "No Message", 2),
         };
 
