@@ -50,6 +50,8 @@ internal sealed class Membership
     /// <summary>The tier whose perks the player has, the trial included.</summary>
     public Tier TierAt(DateTimeOffset now) => now < TrialEndsAt ? Tier.Gold : PaidTierAt(now);
 
+    public void StopRenewing() => (Subscription, AgreementReference) = (SubscriptionState.Cancelled, null);
+
     private sealed class Mapping : IEntityTypeConfiguration<Membership>
     {
         public void Configure(EntityTypeBuilder<Membership> table)

@@ -40,23 +40,15 @@ internal sealed class MembershipEndpoints(
         return Status(call);
     }
 
-    public async Task<Reply> Cancel(Call call)
-    {
-        await db.WriteAsync(() => subscriptions.Cancel(call.PlayerId));
-        return Reply.Ok();
-    }
+    public Task<Reply> Cancel(Call call) => db.OkAfter(() => subscriptions.Cancel(call.PlayerId));
 
-    public async Task<Reply> SetStyle(Call call)
+    public Task<Reply> SetStyle(Call call)
     {
         var avatar = call.Form.Int("Avatar", 0, Memberships.AvatarGlyphs, refusal: "BAD_STYLE");
         var colour = call.Form.Text("Color", 0, Form.DefaultMaxBytes);
-        if (!Memberships.NameColours.Contains(colour))
-        {
-            throw new RefusalException("BAD_STYLE");
-        }
-
-        await db.WriteAsync(() => memberships.SetStyle(call.PlayerId, avatar, colour));
-        return Reply.Ok();
+        return Memberships.NameColours.Contains(colour)
+            ? db.OkAfter(() => memberships.SetStyle(call.PlayerId, avatar, colour))
+            : throw new RefusalException("BAD_STYLE");
     }
 
     /// <summary>A Bronze player has no row.</summary>

@@ -43,7 +43,7 @@ internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Order
             throw new RefusalException("NOTHING_TO_CANCEL");
         }
 
-        Stop(mine);
+        mine.StopRenewing();
         Orders.Abandon(orders.OpenSubscriptions(playerId));
     }
 
@@ -58,7 +58,7 @@ internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Order
             || member.AgreementReference is not { } agreement
             || payments.Provider?.TryCharge(agreement, pence) != true)
         {
-            Stop(member);
+            member.StopRenewing();
             return;
         }
 
@@ -75,6 +75,4 @@ internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Order
             LapsesAt = now,
         });
     }
-
-    private static void Stop(Membership member) => (member.Subscription, member.AgreementReference) = (SubscriptionState.Cancelled, null);
 }

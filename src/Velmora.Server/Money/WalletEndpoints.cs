@@ -51,11 +51,10 @@ internal sealed class WalletEndpoints(
         return Reply.Ok(withdrawal.Id);
     }
 
-    public async Task<Reply> CancelWithdrawal(Call call)
+    public Task<Reply> CancelWithdrawal(Call call)
     {
         var id = call.Form.Id("WithdrawalID", "NOT_FOUND");
-        await db.WriteAsync(() => withdrawals.Cancel(call.PlayerId, id));
-        return Reply.Ok();
+        return db.OkAfter(() => withdrawals.Cancel(call.PlayerId, id));
     }
 
     private static int Amount(Call call) => call.Form.Int("AmountCents", 1, int.MaxValue, refusal: "BAD_AMOUNT");

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Velmora.Server.Accounts;
 using Velmora.Server.Games;
 
 namespace Velmora.Server.Money;
@@ -6,8 +7,11 @@ namespace Velmora.Server.Money;
 /// <summary>The ledger, and everything that writes to it: deposits, stakes and withdrawals.</summary>
 internal sealed class WalletFeature : IFeature
 {
-    public void AddServices(IServiceCollection services) =>
-        services.AddScoped<Ledger>().AddScoped<Deposits>().AddScoped<Withdrawals>().AddScoped<IGameListener, Stakes>();
+    public void AddServices(IServiceCollection services)
+    {
+        services.AddScoped<Ledger>().AddScoped<Deposits>().AddScoped<Withdrawals>();
+        services.AddScoped<IGameListener, Stakes>().AddScoped<IDeletionListener, MoneyEraser>();
+    }
 
     public void MapEndpoints(Routes routes)
     {

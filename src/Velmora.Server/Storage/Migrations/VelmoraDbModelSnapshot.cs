@@ -338,10 +338,48 @@ namespace Velmora.Server.Storage.Migrations
                         });
                 });
 
+            modelBuilder.Entity("Velmora.Server.Money.LedgerEntry", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("BalanceAfter")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("CreatedAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Kind")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Note")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<long>("Pence")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("PlayerId");
+
+                    b.ToTable("LedgerEntry", t =>
+                        {
+                            t.HasCheckConstraint("NeverOverdrawn", "BalanceAfter >= 0");
+                        });
+                });
+
             modelBuilder.Entity("Velmora.Server.Money.Membership", b =>
                 {
                     b.Property<int>("PlayerId")
                         .HasColumnType("INTEGER");
+
+                    b.Property<string>("AgreementReference")
+                        .HasColumnType("TEXT");
 
                     b.Property<int>("Avatar")
                         .HasColumnType("INTEGER");
@@ -356,12 +394,102 @@ namespace Velmora.Server.Storage.Migrations
                     b.Property<long?>("PaidUntil")
                         .HasColumnType("INTEGER");
 
+                    b.Property<int>("Subscription")
+                        .HasColumnType("INTEGER");
+
                     b.Property<long>("TrialEndsAt")
                         .HasColumnType("INTEGER");
 
                     b.HasKey("PlayerId");
 
+                    b.HasIndex("Subscription", "PaidUntil");
+
                     b.ToTable("Membership");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Order", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<bool>("ByCard")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("CreatedAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Kind")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("LapsesAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Pence")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Reference")
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("State")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int?>("Tier")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("Reference")
+                        .IsUnique();
+
+                    b.HasIndex("PlayerId", "CreatedAt");
+
+                    b.ToTable("Order");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Settlement", b =>
+                {
+                    b.Property<int>("GameId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("FeePence")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("GameId");
+
+                    b.ToTable("Settlement");
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Withdrawal", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Email")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Pence")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("RequestedAt")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("State")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("PlayerId");
+
+                    b.ToTable("Withdrawal");
                 });
 
             modelBuilder.Entity("Velmora.Server.Social.Block", b =>
@@ -800,7 +928,43 @@ namespace Velmora.Server.Storage.Migrations
                     b.Navigation("Opponent");
                 });
 
+            modelBuilder.Entity("Velmora.Server.Money.LedgerEntry", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("PlayerId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+                });
+
             modelBuilder.Entity("Velmora.Server.Money.Membership", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("PlayerId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Order", b =>
+                {
+                    b.HasOne("Velmora.Server.Accounts.Player", null)
+                        .WithMany()
+                        .HasForeignKey("PlayerId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Settlement", b =>
+                {
+                    b.HasOne("Velmora.Server.Games.Game", null)
+                        .WithOne()
+                        .HasForeignKey("Velmora.Server.Money.Settlement", "GameId")
+                        .OnDelete(DeleteBehavior.Restrict)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Velmora.Server.Money.Withdrawal", b =>
                 {
                     b.HasOne("Velmora.Server.Accounts.Player", null)
                         .WithMany()
