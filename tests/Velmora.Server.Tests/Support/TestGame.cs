@@ -14,9 +14,9 @@ internal sealed record TestGame(int Id, Client White, Client Black)
     public Game Stored => White.Server.Read(db => db.Find<Game>(Id)!);
 
     /// <summary>Opens a game in the lobby, with the host as White.</summary>
-    public static async Task<int> Open(Client host, int minutes = 10, int increment = 0, int rated = 1, int range = 0)
+    public static async Task<int> Open(Client host, int minutes = 10, int increment = 0, int rated = 1, int range = 0, int stake = 0)
     {
-        var form = new { WhitePlayer_ID = host.Id, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
+        var form = new { WhitePlayer_ID = host.Id, POT = stake, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
         return int.Parse(await host.Ask("creategame.php", form), CultureInfo.InvariantCulture);
     }
 

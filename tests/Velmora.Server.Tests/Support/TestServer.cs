@@ -76,6 +76,9 @@ internal sealed class TestServer : IAsyncDisposable
         return Server.RunDueWorkAsync();
     }
 
+    /// <summary>Changes a setting, from the next <see cref="Restart"/> on.</summary>
+    public void Set(string name, string value) => m_Settings[name] = value;
+
     /// <summary>Stops the server and starts it again on its data: on any port, unless running apps need the same one.</summary>
     public async Task Restart(TimeSpan downFor = default, bool samePort = false)
     {
