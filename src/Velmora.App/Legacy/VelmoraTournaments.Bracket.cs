@@ -39,12 +39,14 @@ internal sealed partial class VelmoraTournaments
     private static void DrawBracket(Node panel, TournamentDetail detail, int me)
     {
         var info = detail.Info;
-        var (rounds, hasChampion) = (Tournament.KnockoutRounds(info.Size), info is { Status: Tournament.Finished, Winner.Length: > 0 });
+        var rounds = Tournament.KnockoutRounds(info.Size);
+        var hasChampion = info is { Status: Tournament.Finished, Winner.Length: > 0 };
         var width = 1.0 / (rounds + (hasChampion ? 1 : 0));
         for (var round = 1; round <= rounds; round++)
         {
             var (left, right, boxes) = ((width * (round - 1)) + 0.015, (width * round) - 0.015, info.Seats >> round);
-            s_Kit.Label(panel, RoundName(round, info.Size), 20, Blue, left, 0.9, right, 0.98, FontStyle.Bold, Alignment.MiddleCentre);
+            var title = RoundName(round, info.Size);
+            s_Kit.Label(panel, title, 20, Blue, left, 0.9, right, 0.98, FontStyle.Bold, Alignment.MiddleCentre);
             for (var slot = 0; slot < boxes; slot++)
             {
                 var band = 0.86 / boxes;
@@ -87,8 +89,9 @@ internal sealed partial class VelmoraTournaments
         PlayerLine(match.Black, match.BlackId, 0.25, 0.57);
         if (!match.IsDone)
         {
-            var note = (match.IsPlaying ? "Playing now" : "Ready to play") + (match.GameNumber > 1 ? $"  (replay {match.GameNumber})" : "");
-            s_Kit.Label(box, note, 14, match.IsPlaying ? Green : Muted, 0.05, 0.02, 0.95, 0.24, FontStyle.Bold);
+            var (state, colour) = match.IsPlaying ? ("Playing now", Green) : ("Ready to play", Muted);
+            var replay = match.GameNumber > 1 ? $"  (replay {match.GameNumber})" : "";
+            s_Kit.Label(box, state + replay, 14, colour, 0.05, 0.02, 0.95, 0.24, FontStyle.Bold);
         }
 
         void PlayerLine(string name, int id, double y0, double y1)

@@ -22,7 +22,8 @@ internal sealed partial class VelmoraTournaments
 
     private static bool CanJoin(Tournament info) => info is { Status: Tournament.Open, IsIn: false } && info.Joined < info.Size;
 
-    private static string TermsOf(Tournament info) => $"{info.Size} players   •   {info.Minutes} min each   •   Host: {info.Host}";
+    private static string TermsOf(Tournament info) =>
+        $"{info.Size} players   •   {info.Minutes} min each   •   Host: {info.Host}";
 
     private static string StageOf(Tournament info) => info.Status switch
     {
@@ -35,7 +36,8 @@ internal sealed partial class VelmoraTournaments
     private static string AdviceOn(Tournament info) => info switch
     {
         { MyGame: > 0 } => "Your match is ready. Press Play my match, and your opponent will join you on the board.",
-        { IsIn: true, Status: Tournament.Playing } => "No match for you right now: you're waiting for the round to finish, or you're out.",
+        { IsIn: true, Status: Tournament.Playing } =>
+            "No match for you right now: you're waiting for the round to finish, or you're out.",
         _ => "",
     };
 
@@ -50,7 +52,8 @@ internal sealed partial class VelmoraTournaments
         m_LeaveButton = Offer("Leave tournament", primary: false, Leave);
         m_JoinButton = Offer("Join tournament", primary: true, () => Join(m_ViewId, m_DetailStatus));
 
-        Button Offer(string text, bool primary, Action click) => s_Kit.MakeButton(page, text, primary, 0.7, 0.04, 0.97, 0.13, click);
+        Button Offer(string text, bool primary, Action click) =>
+            s_Kit.MakeButton(page, text, primary, 0.7, 0.04, 0.97, 0.13, click);
     }
 
     private void Leave() => Act(TournamentRequests.About(TournamentRequests.Leave, m_ViewId), m_DetailStatus, _ => ShowList());
@@ -77,7 +80,8 @@ internal sealed partial class VelmoraTournaments
         {
             // The next good reply is drawn even if it brings nothing new, which takes this message down again.
             m_LastView = null;
-            m_DetailStatus.Text = Begins(reply, "ERROR|") ? Friendly(ErrorCode(reply)) : "Couldn't load this tournament. Retrying…";
+            m_DetailStatus.Text =
+                Begins(reply, "ERROR|") ? Friendly(ErrorCode(reply)) : "Couldn't load this tournament. Retrying…";
         }
         else if (reply != m_LastView)
         {

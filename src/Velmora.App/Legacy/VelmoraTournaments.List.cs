@@ -50,11 +50,13 @@ internal sealed partial class VelmoraTournaments
         m_NameInput.Submitted += Create;
 
         Caption("Players", 0.61);
-        m_SizeButtons = [.. s_Sizes.Select((size, i) => Choice($"{size} players", 0.06 + (0.45 * i), 0.43, 0.52, () => SelectSize(size)))];
+        m_SizeButtons =
+            [.. s_Sizes.Select((size, i) => Choice($"{size} players", 0.06 + (0.45 * i), 0.43, 0.52, () => SelectSize(size)))];
         SelectSize(s_Sizes[0]);
 
         Caption("Time per player", 0.43);
-        m_TimeButtons = [.. s_Times.Select((time, i) => Choice($"{time} min", 0.06 + (0.3 * i), 0.28, 0.34, () => SelectTime(time)))];
+        m_TimeButtons =
+            [.. s_Times.Select((time, i) => Choice($"{time} min", 0.06 + (0.3 * i), 0.28, 0.34, () => SelectTime(time)))];
         SelectTime(s_Times[0]);
 
         s_Kit.MakeButton(card, "Create Tournament", primary: true, 0.06, 0.21, 0.94, 0.31, Create);

@@ -87,7 +87,8 @@ internal sealed partial class VelmoraTournaments : Behaviour
     private void Join(int id, Label status) =>
         Act(TournamentRequests.About(TournamentRequests.Join, id), status, named => ShowDetail(named > 0 ? named : id));
 
-    /// <summary>Sends an action once no poll is under way. Only "OK" is success; <paramref name="done"/> gets the id that it names, or 0.</summary>
+    /// <summary>Sends an action once no poll is under way.</summary>
+    /// <param name="done">Called only for an "OK", with the tournament that it names, or 0.</param>
     private void Act(Form form, Label status, Action<int> done) => StartRoutine(async () =>
     {
         while (m_Busy)

@@ -12,8 +12,14 @@ internal sealed class Announcer(Notifications notifications)
         Tell(tournament, match.BlackId, $"{tournament.Title}: {news}. You have Black against {tournament.NameOf(match.WhiteId)}.");
     }
 
-    public void Won(Tournament tournament, int winnerId) => tournament.Entrants.ForEach(entrant => Tell(
-        tournament, entrant.PlayerId, $"{(entrant.PlayerId == winnerId ? "You" : tournament.NameOf(winnerId))} won {tournament.Title}."));
+    public void Won(Tournament tournament, int winnerId)
+    {
+        foreach (var entrant in tournament.Entrants)
+        {
+            var winner = entrant.PlayerId == winnerId ? "You" : tournament.NameOf(winnerId);
+            Tell(tournament, entrant.PlayerId, $"{winner} won {tournament.Title}.");
+        }
+    }
 
     public void Cancelled(Tournament tournament) =>
         tournament.Entrants.ForEach(entrant => Tell(tournament, entrant.PlayerId, $"{tournament.Title} was cancelled."));

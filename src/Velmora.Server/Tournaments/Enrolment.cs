@@ -4,7 +4,8 @@ namespace Velmora.Server.Tournaments;
 
 /// <summary>A tournament's life before its first round: it is created, joined and left, and then starts or is cancelled.</summary>
 internal sealed class Enrolment(
-    VelmoraDb db, TournamentFinder tournaments, Players players, Director director, Announcer announcer, TimeProvider time) : IDueWork
+    VelmoraDb db, TournamentFinder tournaments, Players players, Director director, Announcer announcer, TimeProvider time)
+    : IDueWork
 {
     private static readonly TimeSpan s_OpenFor = TimeSpan.FromDays(1);
 
@@ -32,7 +33,7 @@ internal sealed class Enrolment(
     }
 
     /// <summary>Gives the player a place. Taking the last one starts the tournament.</summary>
-    /// <param name="wasOpen">It was still open when the player asked, so if it isn't now they were beaten to the last place.</param>
+    /// <param name="wasOpen">It was open when the player asked: if it isn't now, they were beaten to it.</param>
     public Tournament Join(int tournamentId, int playerId, bool wasOpen)
     {
         var tournament = NotCancelled(tournamentId);
@@ -84,7 +85,9 @@ internal sealed class Enrolment(
     }
 
     private Tournament NotCancelled(int tournamentId) =>
-        tournaments.Get(tournamentId) is { Status: not TournamentStatus.Cancelled } tournament ? tournament : throw new RefusalException("NOT_FOUND");
+        tournaments.Get(tournamentId) is { Status: not TournamentStatus.Cancelled } tournament
+            ? tournament
+            : throw new RefusalException("NOT_FOUND");
 
     private void Cancel(Tournament tournament)
     {

@@ -15,7 +15,8 @@ internal static class Knockout
             .Select((pair, slot) => Pairing.Of(pair[0], pair[1], slot, results)),
     ];
 
-    // Each seed of a bracket half the size is joined by its mirror image: 1 8 4 5 2 7 3 6. So the best two can only meet in the final.
+    // Each seed of a bracket half the size is joined by its mirror image: 1 8 4 5 2 7 3 6.
+    // So the best two can only meet in the final.
     private static IEnumerable<int> Bracket(int size) =>
         size == 1 ? [0] : Bracket(size / 2).SelectMany(seed => new[] { seed, size - 1 - seed });
 }

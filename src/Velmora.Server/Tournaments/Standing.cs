@@ -10,9 +10,11 @@ internal sealed record Standing(int PlayerId, int HalfPoints, int Buchholz, int 
         var points = seeds.ToDictionary(id => id, id => games[id].Sum(result => result.HalfPointsOf(id)));
         return
         [
-            .. seeds.Select(id => new Standing(id, points[id], games[id].Sum(result => points[result.OpponentOf(id)]), games[id].Count))
+            .. seeds.Select(id => new Standing(id, points[id], BuchholzOf(id), games[id].Count))
                 .OrderByDescending(standing => standing.HalfPoints)
                 .ThenByDescending(standing => standing.Buchholz),
         ];
+
+        int BuchholzOf(int id) => games[id].Sum(result => points[result.OpponentOf(id)]);
     }
 }

@@ -46,8 +46,9 @@ internal sealed class Swiss
     {
         var swiss = new Swiss(seeds, results, roundsAfter);
         swiss.Search(swiss.m_Everybody, [], 0);
-        var best = swiss.m_Best ?? throw new InvalidOperationException("These players can't play that many rounds without a rematch.");
-        return [.. best.Select((game, slot) => Pairing.Of(swiss.m_Field[game.Upper].Id, swiss.m_Field[game.Lower].Id, slot, results))];
+        var best = swiss.m_Best ?? throw new InvalidOperationException("That many rounds would need a rematch.");
+        var field = swiss.m_Field;
+        return [.. best.Select((game, slot) => Pairing.Of(field[game.Upper].Id, field[game.Lower].Id, slot, results))];
     }
 
     private void Search(int unpaired, ImmutableList<(int Upper, int Lower)> games, long cost)
@@ -62,7 +63,7 @@ internal sealed class Swiss
             (m_Best, m_BestCost) = (games, cost);
         }
 
-        foreach (var (upper, lower, rest) in Choices(unpaired).OrderBy(game => Cost(game.Upper, game.Lower) + LeastCost(game.Others)))
+        foreach (var (upper, lower, rest) in Choices(unpaired).OrderBy(LeastCostWith))
         {
             SetMet(upper, lower, true);
             Search(rest, games.Add((upper, lower)), cost + Cost(upper, lower));
@@ -75,12 +76,13 @@ internal sealed class Swiss
     {
         if (!m_LeastCosts.TryGetValue(players, out var least))
         {
-            m_LeastCosts[players] = least =
-                Choices(players).Select(game => Cost(game.Upper, game.Lower) + LeastCost(game.Others)).Append(Impossible).Min();
+            m_LeastCosts[players] = least = Choices(players).Select(LeastCostWith).Append(Impossible).Min();
         }
 
         return least;
     }
+
+    private long LeastCostWith((int Upper, int Lower, int Others) game) => Cost(game.Upper, game.Lower) + LeastCost(game.Others);
 
     /// <summary>Whether a round can be completed, and that many whole rounds played after it.</summary>
     private bool CanGoOn(int unpaired, int rounds) => unpaired == 0

@@ -55,7 +55,7 @@ internal sealed class Tournament
 
     /// <summary>The players' ids, best first: by their rating at the start, and then by who joined earlier.</summary>
     public int[] Seeds() =>
-        [.. Entrants.OrderByDescending(entrant => entrant.StartRating).ThenBy(entrant => entrant.Seat).Select(entrant => entrant.PlayerId)];
+        [.. from entrant in Entrants orderby entrant.StartRating descending, entrant.Seat select entrant.PlayerId];
 
     private sealed class Mapping : IEntityTypeConfiguration<Tournament>
     {

@@ -5,7 +5,8 @@ internal sealed class TournamentEndpoints(VelmoraDb db, TournamentFinder tournam
 {
     private const int DrawnMark = -1;
 
-    public Reply List(Call call) => Reply.List("TOURNAMENTS_V1", tournaments.ListFor(call.PlayerId, time.GetUtcNow()).Select(ListRow));
+    public Reply List(Call call) =>
+        Reply.List("TOURNAMENTS_V1", tournaments.ListFor(call.PlayerId, time.GetUtcNow()).Select(ListRow));
 
     public Reply View(Call call)
     {
@@ -20,8 +21,7 @@ internal sealed class TournamentEndpoints(VelmoraDb db, TournamentFinder tournam
                 InfoRow(tournament, call.PlayerId, matches.Find(match => match.Awaits(call.PlayerId))?.GameId ?? 0),
                 .. tournament.Entrants.OrderBy(entrant => entrant.Seat).Select(EntrantRow),
                 .. matches.Select(match => MatchRow(tournament, match)),
-                .. standings.Select((line, i) => Reply.Row(
-                    "STANDING", i + 1, line.PlayerId, tournament.NameOf(line.PlayerId), line.HalfPoints, line.Buchholz, line.Played)),
+                .. standings.Select((standing, i) => StandingRow(tournament, standing, rank: i + 1)),
             ]);
     }
 
@@ -56,8 +56,8 @@ internal sealed class TournamentEndpoints(VelmoraDb db, TournamentFinder tournam
     }
 
     private static Field InfoRow(Tournament tournament, int playerId, int gameId) => Summary(
-        "INFO", tournament, gameId,
-        tournament.Winner?.DisplayName, tournament.Entrants.Count, tournament.EntryOf(playerId) is not null, tournament.Host.DisplayName);
+        "INFO", tournament, gameId, tournament.Winner?.DisplayName,
+        tournament.Entrants.Count, tournament.EntryOf(playerId) is not null, tournament.Host.DisplayName);
 
     // The list and the detail describe a tournament alike, but for the order of the four fields in the middle.
     private static Field Summary(string tag, Tournament tournament, int gameId, params Field[] middle) => Reply.Row(
@@ -70,8 +70,12 @@ internal sealed class TournamentEndpoints(VelmoraDb db, TournamentFinder tournam
     private static Field EntrantRow(Entrant entrant, int index) =>
         Reply.Row("PLAYER", entrant.PlayerId, entrant.Player.DisplayName, entrant.StartRating ?? entrant.Player.Rating, index + 1);
 
+    private static Field StandingRow(Tournament tournament, Standing line, int rank) =>
+        Reply.Row("STANDING", rank, line.PlayerId, tournament.NameOf(line.PlayerId), line.HalfPoints, line.Buchholz, line.Played);
+
     private static Field MatchRow(Tournament tournament, TournamentMatch match)
     {
+        // White's coming to the board is what sets the clocks going.
         var state = match.Decided ? "DONE" : match.Game.WhiteClock.Opened ? "PLAYING" : "READY";
         return Reply.Row(
             "MATCH", match.Round, match.Slot,

@@ -10,11 +10,13 @@ internal sealed class TournamentFinder(VelmoraDb db)
 
     private static readonly TimeSpan s_ListedAfterEnd = TimeSpan.FromDays(7);
 
-    private IQueryable<Tournament> All => db.Set<Tournament>().Include(tournament => tournament.Host).Include(tournament => tournament.Winner);
+    private IQueryable<Tournament> All =>
+        db.Set<Tournament>().Include(tournament => tournament.Host).Include(tournament => tournament.Winner);
 
     /// <summary>A tournament with its entrants.</summary>
     public Tournament Get(int id) =>
-        All.Include(tournament => tournament.Entrants).ThenInclude(entrant => entrant.Player).SingleOrDefault(tournament => tournament.Id == id)
+        All.Include(tournament => tournament.Entrants).ThenInclude(entrant => entrant.Player)
+            .SingleOrDefault(tournament => tournament.Id == id)
         ?? throw new RefusalException("NOT_FOUND");
 
     public IQueryable<Tournament> Open() => db.Set<Tournament>().Where(tournament => tournament.Status == TournamentStatus.Open);
@@ -29,11 +31,12 @@ internal sealed class TournamentFinder(VelmoraDb db)
             .ThenBy(match => match.Slot),
     ];
 
-    /// <summary>What is on or has lately ended, led by those in which the player has a game. A cancelled one shows to its entrants only.</summary>
+    /// <summary>What is on or has lately ended, led by those in which the player has a game to play.</summary>
     public List<Listing> ListFor(int playerId, DateTimeOffset now)
     {
         var since = now - s_ListedAfterEnd;
-        var myMatches = db.Set<TournamentMatch>().Where(match => !match.Decided && (match.WhiteId == playerId || match.BlackId == playerId));
+        var myMatches = db.Set<TournamentMatch>()
+            .Where(match => !match.Decided && (match.WhiteId == playerId || match.BlackId == playerId));
         var listings =
             from tournament in All
             where tournament.EndedAt == null || tournament.EndedAt > since

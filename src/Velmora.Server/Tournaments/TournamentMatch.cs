@@ -3,7 +3,7 @@ using Velmora.Server.Games;
 
 namespace Velmora.Server.Tournaments;
 
-/// <summary>Two players' meeting in one round. It is one game, and in a knockout as many more as it takes to find a winner.</summary>
+/// <summary>Two players' meeting in one round. It is one game, replayed in a knockout until somebody wins.</summary>
 internal sealed class TournamentMatch
 {
     public int TournamentId { get; init; }

@@ -26,7 +26,9 @@ internal sealed record TournamentTerms(string Name, TournamentFormat Format, int
         var swiss = format == TournamentFormat.Swiss;
         var size = form.OneOf("Size", swiss ? s_SwissSizes : s_KnockoutSizes, refusal: "BAD_SIZE");
         var minutes = form.OneOf("Minutes", s_Minutes, refusal: "BAD_TIME");
-        var rounds = swiss ? form.Int("Rounds", MinSwissRounds, Math.Min(size - 1, MaxSwissRounds), refusal: "BAD_ROUNDS") : int.Log2(size);
+        var rounds = swiss
+            ? form.Int("Rounds", MinSwissRounds, Math.Min(size - 1, MaxSwissRounds), refusal: "BAD_ROUNDS")
+            : int.Log2(size);
         return new TournamentTerms(form.Text("Name", 0, MaxNameLength), format, size, minutes, rounds);
     }
 }

@@ -52,7 +52,9 @@ internal sealed class Form(IFormCollection fields)
 
     /// <summary>One of a few whole numbers.</summary>
     public int OneOf(string name, int[] allowed, int? fallback = null, string? refusal = null) =>
-        Int(name, int.MinValue, int.MaxValue, fallback, refusal) is var number && allowed.Contains(number) ? number : throw Refuse(name, refusal);
+        Int(name, int.MinValue, int.MaxValue, fallback, refusal) is var number && allowed.Contains(number)
+            ? number
+            : throw Refuse(name, refusal);
 
     /// <summary>The id of a row, which is above 0.</summary>
     public int Id(string name, string? refusal = null) => Int(name, 1, int.MaxValue, refusal: refusal);

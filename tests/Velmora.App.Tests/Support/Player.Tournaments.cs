@@ -8,6 +8,7 @@ internal sealed partial class Player
     [
         .. Shown<Image>().Select(image => image.Node)
             .Where(node => node.Name == nodeName && (within is null || node.IsWithin(node.Root.FindDeep(within))))
-            .Select(node => string.Join(" / ", node.AllInChildren<Label>().Where(label => label.IsRunning).Select(label => label.Text))),
+            .Select(node => node.AllInChildren<Label>().Where(label => label.IsRunning))
+            .Select(labels => string.Join(" / ", labels.Select(label => label.Text))),
     ];
 }

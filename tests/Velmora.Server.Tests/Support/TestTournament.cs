@@ -19,14 +19,17 @@ internal sealed record TestTournament(int Id, IReadOnlyList<Client> Players)
             players.Add(await server.SignUp(s_Names.ElementAtOrDefault(players.Count) ?? $"Player {players.Count + 1}"));
         }
 
-        await server.Write(db => players.ForEach(player => db.Find<Account>(player.Id)!.Rating = 1800 - (50 * players.IndexOf(player))));
+        await server.Write(db =>
+            players.ForEach(player => db.Find<Account>(player.Id)!.Rating = 1800 - (50 * players.IndexOf(player))));
         return [.. players];
     }
 
-    /// <summary>Creates a tournament of five-minute games, a Swiss one if rounds are given, and has all the players join it.</summary>
-    public static async Task<TestTournament> Create(IReadOnlyList<Client> players, int size, int rounds = 0, string name = "Spring Cup")
+    /// <summary>Creates one of five-minute games, Swiss if rounds are given, and has all the players join it.</summary>
+    public static async Task<TestTournament> Create(
+        IReadOnlyList<Client> players, int size, int rounds = 0, string name = "Spring Cup")
     {
-        var form = new { Action = "CREATE", Name = name, Size = size, Minutes = 5, Format = rounds > 0 ? "SWISS" : "KO", Rounds = rounds };
+        var format = rounds > 0 ? "SWISS" : "KO";
+        var form = new { Action = "CREATE", Name = name, Size = size, Minutes = 5, Format = format, Rounds = rounds };
         var tournament = new TestTournament(Number((await players[0].Ask(Address, form)).Split('|')[2]), players);
         foreach (var player in players.Skip(1))
         {
@@ -49,7 +52,8 @@ internal sealed record TestTournament(int Id, IReadOnlyList<Client> Players)
             .Select(match => new TestGame(Number(match[7]), PlayerOf(match[3]), PlayerOf(match[5]))),
     ];
 
-    public async Task<TestGame> GameOf(Client player) => (await Games()).Single(game => game.White == player || game.Black == player);
+    public async Task<TestGame> GameOf(Client player) =>
+        (await Games()).Single(game => game.White == player || game.Black == player);
 
     public async Task Lose(Client loser) => await (await GameOf(loser)).Act(loser, "RESIGN");
 

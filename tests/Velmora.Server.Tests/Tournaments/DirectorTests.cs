@@ -46,7 +46,9 @@ public sealed class DirectorTests
                 "You won Spring Cup.",
             ],
             server.Read(db => db.Set<Notification>()
-                .Where(note => note.PlayerId == eve.Id && note.Link == "tournament:1").OrderBy(note => note.Id).Select(note => note.Text).ToList()));
+                .Where(note => note.PlayerId == eve.Id && note.Link == "tournament:1")
+                .OrderBy(note => note.Id)
+                .Select(note => note.Text).ToList()));
     }
 
     [Fact]

@@ -63,13 +63,17 @@ public sealed class EnrolmentTests
         Assert.Equal("ERROR|NOT_IN", await cup.Act(bob, "LEAVE"));
         Assert.Equal("OK|JOINED|1", await cup.Act(bob, "JOIN"));
         Assert.Equal(
-            ["TOURNAMENT_V1", "INFO|1|Spring Cup|4|5|OPEN|0||3|0|Ann|0|KO|2", "PLAYER|1|Ann|1800|1", "PLAYER|3|Cat|1700|2", "PLAYER|2|Bob|1750|3"],
+            [
+                "TOURNAMENT_V1", "INFO|1|Spring Cup|4|5|OPEN|0||3|0|Ann|0|KO|2",
+                "PLAYER|1|Ann|1800|1", "PLAYER|3|Cat|1700|2", "PLAYER|2|Bob|1750|3",
+            ],
             (await cup.Act(eve, "VIEW")).Split('\n'));
 
         Assert.Equal("OK|STARTED|1", await cup.Act(dan, "JOIN"));
         Assert.Equal("ERROR|ALREADY_STARTED", await cup.Act(eve, "JOIN"));
         Assert.Equal("ERROR|ALREADY_STARTED", await cup.Act(cat, "LEAVE"));
-        var beaten = await Assert.ThrowsAsync<RefusalException>(() => server.Write<Enrolment>(desk => desk.Join(cup.Id, eve.Id, wasOpen: true)));
+        var beaten = await Assert.ThrowsAsync<RefusalException>(
+            () => server.Write<Enrolment>(desk => desk.Join(cup.Id, eve.Id, wasOpen: true)));
         Assert.Equal("FULL", beaten.Code);
         foreach (var action in new[] { "VIEW", "JOIN", "LEAVE" })
         {

@@ -28,11 +28,9 @@ public sealed class PairingTests
                 results.AddRange(pairings.Select(pairing => Play(pairing, random, draws: sequence % 2 == 0)));
             }
 
-            Assert.Distinct(results.Select(result => (Math.Min(result.WhiteId, result.BlackId), Math.Max(result.WhiteId, result.BlackId))));
-
-            // When nearly everybody meets everybody, the last rounds leave no choice of opponent.
-            var slack = size - rounds <= 3 ? 3 : 2;
-            Assert.All(seeds, id => Assert.InRange(Pairing.ExtraWhites(id, results), -slack, slack));
+            Assert.Distinct(
+                results.Select(result => (Math.Min(result.WhiteId, result.BlackId), Math.Max(result.WhiteId, result.BlackId))));
+            Assert.All(seeds, id => Assert.InRange(Pairing.ExtraWhites(id, results), -2, 2));
             Assert.Equal(size * rounds, Standing.Rank(seeds, results).Sum(standing => standing.HalfPoints));
         }
     }
@@ -87,7 +85,8 @@ public sealed class PairingTests
         {
             var pairings = Knockout.Pair(Seeds(size), results);
             Assert.Equal(round, Written(pairings));
-            results.AddRange(pairings.Select(pairing => new MatchResult(pairing.WhiteId, pairing.BlackId, PlayersOf(pairing).Min())));
+            results.AddRange(
+                pairings.Select(pairing => new MatchResult(pairing.WhiteId, pairing.BlackId, PlayersOf(pairing).Min())));
         }
     }
 
@@ -117,8 +116,10 @@ public sealed class PairingTests
 
     private static int[] PlayersOf(Pairing pairing) => [pairing.WhiteId, pairing.BlackId];
 
-    private static string Written(List<Pairing> round) => string.Join(' ', round.Select(pairing => $"{pairing.WhiteId}-{pairing.BlackId}"));
+    private static string Written(List<Pairing> round) =>
+        string.Join(' ', round.Select(pairing => $"{pairing.WhiteId}-{pairing.BlackId}"));
 
     private static MatchResult Play(Pairing pairing, Random random, bool draws) => new(
-        pairing.WhiteId, pairing.BlackId, random.Next(draws ? 3 : 2) switch { 0 => pairing.WhiteId, 1 => pairing.BlackId, _ => null });
+        pairing.WhiteId, pairing.BlackId,
+        random.Next(draws ? 3 : 2) switch { 0 => pairing.WhiteId, 1 => pairing.BlackId, _ => null });
 }

@@ -35,7 +35,7 @@ internal sealed record Tournament(
 
     /// <summary>Empty unless the reply has the list's tag.</summary>
     public static IReadOnlyList<Tournament> ParseList(string? reply) => Begins(reply, ListTag)
-        ? [.. Rows(reply, "T", MinFields).Select(f => Parse(f, joined: f[7], isIn: f[8], host: f[9], winner: f[10], assumedRounds: 0))]
+        ? [.. Rows(reply, "T", MinFields).Select(ParseListed)]
         : [];
 
     /// <summary>The last valid head line of a detail, if it has one.</summary>
@@ -43,11 +43,15 @@ internal sealed record Tournament(
         ? Parse(f, joined: f[8], isIn: f[9], host: f[10], winner: f[7], KnockoutRounds(Int(f[3])))
         : null;
 
+    private static Tournament ParseListed(string[] f) =>
+        Parse(f, joined: f[7], isIn: f[8], host: f[9], winner: f[10], assumedRounds: 0);
+
     // A server that knows knockouts only ends its lines before the format.
     private static Tournament Parse(string[] f, string joined, string isIn, string host, string winner, int assumedRounds)
     {
         var (isSwiss, rounds) = f.Length >= FieldsWithFormat ? (f[12] == "SWISS", Int(f[13])) : (false, assumedRounds);
         return new Tournament(
-            Int(f[1]), f[2], Int(f[3]), Int(f[4]), f[5], Int(f[6]), Int(joined), isIn == "1", host, winner, Int(f[11]), isSwiss, rounds);
+            Int(f[1]), f[2], Int(f[3]), Int(f[4]), f[5], Int(f[6]),
+            Int(joined), isIn == "1", host, winner, Int(f[11]), isSwiss, rounds);
     }
 }

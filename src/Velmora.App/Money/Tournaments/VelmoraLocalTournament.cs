@@ -2,7 +2,7 @@ using Velmora.App.Money.Tournaments;
 
 namespace Drennic.ModernUI;
 
-/// <summary>An offline bracket for players who meet in person. It sends and stores nothing, and draws into its owner's panel.</summary>
+/// <summary>An offline bracket for players who meet in person. Nothing is sent or stored.</summary>
 internal sealed class VelmoraLocalTournament : Component
 {
     private static readonly Rgba s_Ink = new(0.12f, 0.16f, 0.27f);
@@ -50,7 +50,8 @@ internal sealed class VelmoraLocalTournament : Component
     }
 
     private static Label Label(Node parent, string text, double x0, double y0, double x1, double y1) =>
-        VLKit.Rect("Text", parent, x0, y0, x1, y1).Add(new Label { Text = text, Size = 18, Colour = s_Ink, Alignment = Alignment.MiddleLeft });
+        VLKit.Rect("Text", parent, x0, y0, x1, y1)
+            .Add(new Label { Text = text, Size = 18, Colour = s_Ink, Alignment = Alignment.MiddleLeft });
 
     private static void AddButton(Node parent, string text, double x0, double y0, double x1, double y1, Action click)
     {

@@ -34,7 +34,8 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private static string TourFormatName(bool swiss) => swiss ? "Swiss (everyone plays every round)" : "Knockout (lose and you're out)";
+    private static string TourFormatName(bool swiss) =>
+        swiss ? "Swiss (everyone plays every round)" : "Knockout (lose and you're out)";
 
     private void OpenCreateTournament()
     {
@@ -61,7 +62,8 @@ internal sealed partial class VelmoraShell
         TourChoice(times, s_TourTimes, m_TourMinutes, minutes => $"{minutes} min", 12, minutes => m_TourMinutes = minutes);
 
         VLKit.Btn(card, "Create", VLKit.Style.Primary, 0.05, 0.04, 0.4, 0.15, Create, 16);
-        m_TourCreateStatus = VLKit.Label(card, "You join your own tournament automatically.", 12, VLKit.Muted, 0.42, 0.04, 0.95, 0.15);
+        m_TourCreateStatus =
+            VLKit.Label(card, "You join your own tournament automatically.", 12, VLKit.Muted, 0.42, 0.04, 0.95, 0.15);
 
         void Caption(string text, double y) => VLKit.Label(card, text, 13, VLKit.Ink, 0.05, y, 0.3, y + 0.07, bold: true);
 

@@ -17,6 +17,7 @@ internal sealed partial class VelmoraShell
     private int m_TourRound;
 
     private ScrollView? m_TourStandings;
+    private ScrollView? m_TourPairings;
 
     public static string HalfPoints(int half) => Plain(half / 2) + (half % 2 == 0 ? "" : "½");
 
@@ -62,18 +63,23 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private void ResetSwissView() => (m_TourRound, m_TourStandings) = (0, null);
-
-    private void DrawSwiss(Node area, IReadOnlyList<Standing> standings, IReadOnlyList<TournamentMatch> matches, int current, int me)
+    /// <summary>Scrolls a redrawn list to where the last one was, so that a new result doesn't move the reader.</summary>
+    private static void KeepScroll(ref ScrollView? view, Node rows)
     {
-        // A result that comes in must not throw the reader back to the top of the table.
-        var scrolled = m_TourStandings?.Position ?? 0;
-        m_TourStandings = DrawStandings(area, standings, me).GetInParents<ScrollView>();
-        m_TourStandings?.Position = scrolled;
-        DrawPairings(area, matches, Math.Clamp(current, 1, MaxRoundTabs), me);
+        var position = view?.Position ?? 0;
+        view = rows.GetInParents<ScrollView>();
+        view?.Position = position;
     }
 
-    private void DrawPairings(Node area, IReadOnlyList<TournamentMatch> matches, int latest, int me)
+    private void ResetSwissView() => (m_TourRound, m_TourStandings, m_TourPairings) = (0, null, null);
+
+    private void DrawSwiss(Node area, TournamentDetail detail, int me)
+    {
+        KeepScroll(ref m_TourStandings, DrawStandings(area, detail.Standings, me));
+        KeepScroll(ref m_TourPairings, DrawPairings(area, detail.Matches, Math.Clamp(detail.Info.Round, 1, MaxRoundTabs), me));
+    }
+
+    private Node DrawPairings(Node area, IReadOnlyList<TournamentMatch> matches, int latest, int me)
     {
         var panel = VLKit.Fill(area, "VL_Pairings", VLKit.Stripe, 0.54, 0.03, 0.98, 0.80, 10).Node;
         m_TourRound = m_TourRound >= 1 && m_TourRound <= latest ? m_TourRound : latest;
@@ -83,10 +89,11 @@ internal sealed partial class VelmoraShell
         var rows = VLKit.ScrollList(panel, 0.01, 0.02, 0.99, 0.86);
         var pairings = matches.Where(match => match.Round == m_TourRound).ToList();
         VLKit.DrawRows(rows, pairings, VLKit.RowHeight(rows, 7, SwissMinRowHeight), (row, match) => DrawPairing(row, match, me));
+        return rows;
 
         void PickRound(int tab)
         {
-            m_TourRound = tab + 1;
+            (m_TourRound, m_TourPairings) = (tab + 1, null);
             DrawTournamentDetail();
         }
     }

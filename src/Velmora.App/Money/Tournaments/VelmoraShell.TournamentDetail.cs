@@ -14,12 +14,14 @@ internal sealed partial class VelmoraShell
     private static void DrawEntrants(Node area, TournamentDetail detail, int me)
     {
         var panel = VLKit.Fill(area, "VL_Entrants", VLKit.Stripe, 0.02, 0.03, 0.98, 0.80, 10).Node;
-        VLKit.Label(panel, $"Players so far ({detail.Info.Joined} of {detail.Info.Size})", 15, VLKit.Navy, 0.02, 0.88, 0.98, 0.98, bold: true);
+        var title = $"Players so far ({detail.Info.Joined} of {detail.Info.Size})";
+        VLKit.Label(panel, title, 15, VLKit.Navy, 0.02, 0.88, 0.98, 0.98, bold: true);
         for (var i = 0; i < detail.Info.Seats; i++)
         {
             var (left, top) = (0.02 + (0.245 * (i % SeatsInRow)), 0.86 - (0.20 * (i / SeatsInRow)));
             var entrant = detail.Entrants.ElementAtOrDefault(i);
-            var seat = VLKit.Fill(panel, "VL_Seat", entrant is null ? VLKit.Transparent : VLKit.White, left, top - 0.17, left + 0.23, top, 8).Node;
+            var fill = entrant is null ? VLKit.Transparent : VLKit.White;
+            var seat = VLKit.Fill(panel, "VL_Seat", fill, left, top - 0.17, left + 0.23, top, 8).Node;
             if (entrant is null)
             {
                 VLKit.Label(seat, "Open seat", 12, VLKit.Muted, 0, 0, 1, 1, anchor: Alignment.MiddleCentre);
@@ -34,7 +36,8 @@ internal sealed partial class VelmoraShell
 
     private static void DrawTournamentHeading(Node area, Tournament info)
     {
-        var facts = $"{info.FormatText}   •   {info.Minutes} min games   •   {info.Joined} / {info.Size} players   •   host {info.Host}";
+        var facts = string.Join(
+            "   •   ", info.FormatText, $"{info.Minutes} min games", $"{info.Joined} / {info.Size} players", "host " + info.Host);
         VLKit.Label(area, info.Name, 20, VLKit.Navy, 0.22, 0.9, 0.6, 0.99, bold: true);
         VLKit.Label(area, facts, 12, VLKit.Muted, 0.22, 0.83, 0.8, 0.9);
 
@@ -88,7 +91,7 @@ internal sealed partial class VelmoraShell
         }
         else if (info.IsSwiss)
         {
-            DrawSwiss(area, detail.Standings, detail.Matches, info.Round, PlayerManager.MyId);
+            DrawSwiss(area, detail, PlayerManager.MyId);
         }
         else
         {

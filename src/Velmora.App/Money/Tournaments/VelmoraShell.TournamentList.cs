@@ -37,7 +37,8 @@ internal sealed partial class VelmoraShell
             m_TourTab = tab;
             DrawTournamentList();
         });
-        HeaderRow(area, 0.78, 0.86, ["Tournament", "Format", "Players", "Time", "Status", ""], [0.02, 0.36, 0.52, 0.62, 0.70, 0.85, 0.98]);
+        HeaderRow(
+            area, 0.78, 0.86, ["Tournament", "Format", "Players", "Time", "Status", ""], [0.02, 0.36, 0.52, 0.62, 0.70, 0.85, 0.98]);
         m_TourRows = VLKit.ScrollList(area, 0.02, 0.03, 0.98, 0.775);
         m_TourEmpty = VLKit.Label(area, "", 15, VLKit.Muted, 0.1, 0.3, 0.9, 0.5, anchor: Alignment.MiddleCentre);
         DrawTournamentList();
@@ -72,17 +73,19 @@ internal sealed partial class VelmoraShell
     private void DrawTournamentRow(Node row, Tournament tournament)
     {
         var finished = tournament.Status == Tournament.Finished;
+        var statusColour = finished ? VLKit.Gold : VLKit.Ink;
         var (tint, ink) = tournament.IsSwiss ? (s_SwissTint, s_SwissInk) : (VLKit.PaleBlue, VLKit.Blue);
         Cell(row, tournament.Name, 0.02, 0.36, VLKit.Navy, bold: true);
         VLKit.Pill(row, tournament.FormatText, tint, ink, 0.37, 0.22, 0.51, 0.78, 11);
         Cell(row, $"{tournament.Joined} / {tournament.Size}", 0.52, 0.62, VLKit.Ink, anchor: Alignment.MiddleCentre);
         Cell(row, $"{tournament.Minutes} min", 0.62, 0.70, VLKit.Ink, anchor: Alignment.MiddleCentre);
-        Cell(row, TourListStatus(tournament), 0.70, 0.85, finished ? VLKit.Gold : VLKit.Ink, bold: finished, Alignment.MiddleCentre, 12);
+        Cell(row, TourListStatus(tournament), 0.70, 0.85, statusColour, bold: finished, Alignment.MiddleCentre, 12);
 
         (string Text, VLKit.Style Style, Action Click) button = tournament switch
         {
             { MyGame: > 0 } => ("Play", VLKit.Style.Success, () => PlayTournamentGame(tournament.MyGame)),
-            { Status: Tournament.Open, IsIn: false } => ("Join", VLKit.Style.Primary, () => StartTourAct(TournamentRequests.Join, tournament.Id)),
+            { Status: Tournament.Open, IsIn: false } =>
+                ("Join", VLKit.Style.Primary, () => StartTourAct(TournamentRequests.Join, tournament.Id)),
             _ => ("View", VLKit.Style.Secondary, () => OpenTournament(tournament.Id)),
         };
         VLKit.Btn(row, button.Text, button.Style, 0.86, 0.15, 0.98, 0.85, button.Click, 13);

@@ -157,7 +157,7 @@ public sealed class TournamentPageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task A_result_in_a_swiss_of_sixteen_leaves_the_table_where_it_was_scrolled(bool phone)
+    public async Task A_result_in_a_swiss_of_sixteen_leaves_both_tables_where_they_were_scrolled(bool phone)
     {
         await using var world = await World.Start();
         var ann = await world.Join("Ann", phone);
@@ -170,16 +170,22 @@ public sealed class TournamentPageTests
         await Task.WhenAll(players[12..].Select(player => cup.Act(player, "JOIN")));
         await world.Step(RefreshSeconds);
 
-        await ann.Wheel(Table().Node.ScreenBox.Centre, -2);
-        var scrolled = Table().Position;
+        foreach (var table in ann.Shown<ScrollView>().Where(IsTable).ToList())
+        {
+            await ann.Wheel(table.Node.ScreenBox.Centre, -2);
+        }
+
+        var scrolled = Positions();
         await cup.Draw(ann.Account);
         await world.Step(RefreshSeconds);
 
         await ann.Sees("½ – ½");
-        Assert.True(scrolled > 0);
-        Assert.Equal(scrolled, Table().Position);
+        Assert.True(scrolled is [> 0, > 0]);
+        Assert.Equal(scrolled, Positions());
         ann.Shot("tournament-swiss-sixteen");
 
-        ScrollView Table() => ann.Shown<ScrollView>().Single(view => view.Node.Parent!.Name == "VL_Standings");
+        static bool IsTable(ScrollView view) => view.Node.Parent!.Name is "VL_Standings" or "VL_Pairings";
+
+        float[] Positions() => [.. ann.Shown<ScrollView>().Where(IsTable).Select(view => view.Position)];
     }
 }

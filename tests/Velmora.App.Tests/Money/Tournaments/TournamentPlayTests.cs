@@ -31,7 +31,9 @@ public sealed class TournamentPlayTests
         var cup = new TestTournament(1, players);
         await Enter(cup, players[1..3]);
         await world.Step(RefreshSeconds);
-        Assert.Equal(["Ann / Rating 1800", "Bob / Rating 1750", "Cat / Rating 1700", .. Enumerable.Repeat("Open seat", 5)], Seats(ann));
+        Assert.Equal(
+            ["Ann / Rating 1800", "Bob / Rating 1750", "Cat / Rating 1700", .. Enumerable.Repeat("Open seat", 5)],
+            Seats(ann));
         ann.Shot("tournament-entrants");
 
         await Enter(cup, players[3..]);
@@ -66,7 +68,8 @@ public sealed class TournamentPlayTests
         await ann.Sees("Winner: Ann");
         Assert.Equal(
             ["Ann", "Dan", "Bob", "Cat", "Ann", "Bob", "Ann"],
-            ann.Labels.Where(label => label.Node.Parent!.Name == "VL_Match" && label.Colour == VLKit.Green).Select(label => label.Text));
+            ann.Labels.Where(label => label.Node.Parent!.Name == "VL_Match" && label.Colour == VLKit.Green)
+                .Select(label => label.Text));
         ann.Shot("tournament-bracket-finished");
 
         await ann.Click("‹  All tournaments");
