@@ -1,0 +1,53 @@
+using Velmora.App.Social;
+
+namespace Velmora.App;
+
+// The friends page's right card: the search that adds friends.
+internal sealed partial class VelmoraShell
+{
+    private TextField m_FindInput = null!;
+    private Node? m_FindRows;
+    private Label m_FindStatus = null!;
+
+    private void BuildFindPlayers(Node card)
+    {
+        VLKit.Label(card, "Find players", 20, VLKit.Navy, 0.06, 0.88, 0.94, 0.97, bold: true);
+        VLKit.Label(card, "Search by name, then tap Add friend.", 12, VLKit.Muted, 0.06, 0.82, 0.94, 0.88);
+        m_FindInput = VLKit.Input(card, "Player name…", 0.06, 0.72, 0.68, 0.8, icon: "⌕");
+        m_FindInput.CharacterLimit = 30;
+        m_FindInput.Submitted += VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13).Invoke;
+        m_FindRows = VLKit.ScrollList(card, 0.03, 0.1, 0.97, 0.7);
+        m_FindStatus = VLKit.Label(card, "", 12, VLKit.Muted, 0.06, 0.02, 0.94, 0.09, anchor: Alignment.MiddleCentre);
+        StartRoutine(FindPlayers);
+    }
+
+    private void SearchAgainIfShown()
+    {
+        if (m_FindRows is { ActiveInHierarchy: true })
+        {
+            StartRoutine(FindPlayers);
+        }
+    }
+
+    private async Task FindPlayers()
+    {
+        var (rows, status, text) = (m_FindRows!, m_FindStatus, m_FindInput.Text.Trim());
+        status.Text = "Searching…";
+        var reply = await Post(Challenge.Endpoint, ListedPlayer.SearchForm(text));
+        var found = ListedPlayer.ParseSearch(reply);
+        status.Text = reply is null ? "Couldn't search right now."
+            : found.Count == 0 ? "No players found."
+            : text.Length == 0 ? "Players online recently"
+            : "";
+        VLKit.DrawRows(rows, found, VLKit.RowHeight(rows, 7), DrawFoundPlayer);
+    }
+
+    private void DrawFoundPlayer(Node row, ListedPlayer player)
+    {
+        VLKit.Avatar(row, player.Name, 0.01, 0.1, 0.13, 0.9, player.IsOnline, player.Id);
+        Cell(row, player.Name, 0.15, 0.45, VLKit.Navy, bold: true, size: 13);
+        Cell(row, player.Rating, 0.45, 0.54, VLKit.Muted, anchor: Alignment.MiddleCentre, size: 12);
+        VLKit.Btn(row, "Add friend", VLKit.Style.Secondary, 0.55, 0.15, 0.78, 0.85, FriendAction("ADD", player.Id, player.Name), 11);
+        VLKit.Btn(row, "Report", VLKit.Style.Danger, 0.795, 0.15, 0.99, 0.85, () => OpenSafety(player.Id, player.Name), 11);
+    }
+}
