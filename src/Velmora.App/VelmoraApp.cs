@@ -1,6 +1,7 @@
 using Velmora.App.Match;
 using Velmora.App.Money;
 using Velmora.App.Scenes;
+using Velmora.App.Social;
 
 namespace Velmora.App;
 
@@ -16,6 +17,8 @@ public static class VelmoraApp
             VelmoraShell.Bootstrap,
             VelmoraMembership.Bootstrap,
             VelmoraWallet.Bootstrap,
+            VelmoraPhotos.Bootstrap,
+            VelmoraFriends.Bootstrap,
         ],
     };
 

@@ -1,3 +1,5 @@
+using Velmora.App.Social;
+
 namespace Velmora.App.Frame;
 
 // A player's disc: initials on a colour of their own, under their photo and membership badge.
@@ -24,6 +26,7 @@ internal static partial class VLKit
 
         if (playerId > 0)
         {
+            VelmoraPhotos.Apply(circle.Node, playerId);
             VelmoraMembership.ApplyBadge(square, playerId, name);
         }
 

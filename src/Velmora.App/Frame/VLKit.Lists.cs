@@ -46,6 +46,16 @@ internal static partial class VLKit
         }
     }
 
+    /// <summary>Draws the rows, or for no items one row that says <paramref name="whenEmpty"/>.</summary>
+    public static void DrawRows<T>(Node content, IReadOnlyList<T> items, float rowHeight, Action<Node, T> draw, string whenEmpty)
+    {
+        DrawRows(content, items, rowHeight, draw);
+        if (items.Count == 0)
+        {
+            Label(Row(content, 0, rowHeight), whenEmpty, 14, Muted, 0.03, 0.05, 0.97, 0.95);
+        }
+    }
+
     /// <summary>Spans the parent's width, between two distances below its top.</summary>
     public static Node HangFromTop(Node node, float top, float bottom)
     {

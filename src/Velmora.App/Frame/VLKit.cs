@@ -92,6 +92,13 @@ internal static partial class VLKit
             MinSize = Math.Min(minSize, size),
         });
 
+    /// <summary>Rewords a status line, if there is one.</summary>
+    public static void SetText(Label? label, string text, Rgba color)
+    {
+        label?.Text = text;
+        label?.Colour = color;
+    }
+
     public static Node Pill(Node parent, string text, Rgba bg, Rgba fg, double x0, double y0, double x1, double y1, int size = 13)
     {
         var pill = Fill(parent, "VL_Pill", bg, x0, y0, x1, y1, PillRadius).Node;

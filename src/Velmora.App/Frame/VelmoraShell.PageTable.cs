@@ -1,3 +1,5 @@
+using Velmora.App.Social;
+
 namespace Velmora.App;
 
 internal sealed partial class VelmoraShell
@@ -21,6 +23,12 @@ internal sealed partial class VelmoraShell
         // Training
 
         // Social
+        ["friends"] = new HostedPage(VelmoraFriends.Instance.Open, VelmoraFriends.PanelName, HadHeader: true),
+        ["friendlist"] = new NativePage(BuildFriendList, RefreshFriends, 12) { Personal = true },
+        ["clubs"] = new NativePage(BuildClubs, ClubsTick, 30) { Personal = true },
+        ["community"] = new NativePage(BuildCommunity, RefreshCommunity, 30) { Personal = true },
+        ["support"] = new NativePage(BuildSupport, RefreshSupport, 30) { Personal = true },
+        ["notifications"] = new NativePage(BuildNotifications, RefreshNotifications, 20) { Personal = true },
 
         // Money
         ["tournaments"] = new NativePage(BuildTournaments, RefreshTournaments, 10) { Personal = true },

@@ -1,3 +1,5 @@
+using Velmora.App.Social;
+
 namespace Velmora.App;
 
 // The two polls that run whatever page is on show: the player's own record, and the counts on the badges.
@@ -77,8 +79,8 @@ internal sealed partial class VelmoraShell
 
     private async Task LoadBell()
     {
-        var challenges = await Post("challenges.php", new Form { { "Action", "LIST" } });
-        m_BellBadge.Show(Begins(challenges, "CHALLENGES_V1") ? Rows(challenges, "IN", 2).Count() : 0);
+        var challenges = await Post(Challenge.Endpoint, Challenge.ListForm);
+        m_BellBadge.Show(Begins(challenges, Challenge.ListTag) ? Rows(challenges, "IN", 2).Count() : 0);
 
         var reply = await Post("notifications.php", new Form { { "Action", "COUNT" } });
         var unread = Begins(reply, UnreadPrefix) ? Int(reply[UnreadPrefix.Length..]) : 0;

@@ -46,6 +46,11 @@ internal sealed partial class VelmoraShell : Behaviour
     /// <summary>The shell's part of the back key. Gives true when it used the key.</summary>
     public bool HandleBack()
     {
+        if (CloseSocialPopups())
+        {
+            return true;
+        }
+
         Action? back = !m_SignedInShown ? (m_RegisterCard.Active ? () => ShowRegister(false) : null)
             : m_Modal is not null ? CloseModal
             : m_Menu.Active ? CloseMenu
@@ -145,6 +150,7 @@ internal sealed partial class VelmoraShell : Behaviour
         CloseModal();
         HideWaiting();
         DestroyPersonalPages();
+        ForgetSocial();
         ForgetSelf();
         m_Page = "";
     }

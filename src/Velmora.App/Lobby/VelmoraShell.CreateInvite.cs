@@ -1,3 +1,5 @@
+using Velmora.App.Social;
+
 namespace Velmora.App;
 
 // The create page's invite mode: finding a player by name, and challenging them.
@@ -44,20 +46,20 @@ internal sealed partial class VelmoraShell
 
     private async Task SearchInvite(string text)
     {
-        var reply = await Post("challenges.php", new Form { { "Action", "PLAYERS" }, { "Search", text } });
+        var reply = await Post(Challenge.Endpoint, ListedPlayer.SearchForm(text));
         if (m_LastInviteSearch == text)
         {
-            DrawInviteChoices(Begins(reply, "CHALLENGE_PLAYERS_V1") ? [.. Rows(reply, "P", 6).Select(f => (Int(f[1]), f[2]))] : []);
+            DrawInviteChoices(ListedPlayer.ParseSearch(reply));
         }
     }
 
-    private void DrawInviteChoices(List<(int Id, string Name)> players)
+    private void DrawInviteChoices(List<ListedPlayer> players)
     {
         VLKit.Clear(m_InviteResults);
-        foreach (var (i, (id, name)) in players.Take(InviteChoices).Index())
+        foreach (var (i, player) in players.Take(InviteChoices).Index())
         {
-            var style = id == m_InviteId ? VLKit.Style.Primary : VLKit.Style.Secondary;
-            VLKit.Btn(m_InviteResults, name, style, 0.335 * i, 0.1, (0.335 * i) + 0.325, 0.9, () => ChooseInvitee(id, name), 12);
+            var style = player.Id == m_InviteId ? VLKit.Style.Primary : VLKit.Style.Secondary;
+            VLKit.Btn(m_InviteResults, player.Name, style, 0.335 * i, 0.1, (0.335 * i) + 0.325, 0.9, () => ChooseInvitee(player), 12);
         }
 
         if (players.Count == 0)
@@ -66,10 +68,10 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private void ChooseInvitee(int id, string name)
+    private void ChooseInvitee(ListedPlayer player)
     {
-        (m_InviteId, m_InviteName) = (id, name);
-        ShowCreateStatus($"Inviting {name}  (free game)");
+        (m_InviteId, m_InviteName) = (player.Id, player.Name);
+        ShowCreateStatus($"Inviting {player.Name}  (free game)");
         m_LastInviteSearch = null;
         RefreshPageSoon();
     }
@@ -84,13 +86,10 @@ internal sealed partial class VelmoraShell
 
         var name = m_InviteName;
         ShowCreateStatus("Sending challenge…");
-        var reply = await Post("challenges.php", new Form
+        var reply = await Post(Challenge.Endpoint, Challenge.SendForm(m_InviteId, minutes, increment, rated));
+        if (Challenge.GameOf(reply) is { } gameId)
         {
-            { "Action", "SEND" }, { "To", m_InviteId }, { "Minutes", minutes }, { "Increment", increment }, { "Rated", rated },
-        });
-        if (Fields(reply ?? "") is ["OK", _, var id, ..] && Int(id) is > 0 and var gameId)
-        {
-            WatchCreatedGame(gameId, 0, minutes, " | Challenge sent to " + name);
+            WatchCreatedGame(gameId, 0, minutes, Challenge.WatchNote(name));
             ShowCreateStatus($"Challenge sent to {name}. The board opens when they accept.", gameId);
         }
         else

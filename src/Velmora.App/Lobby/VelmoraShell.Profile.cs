@@ -34,6 +34,7 @@ internal sealed partial class VelmoraShell
         m_ProfRating = VLKit.Label(card, "", 16, VLKit.Ink, 0.16, 0.685, 0.53, 0.74);
         m_ProfStatus = VLKit.Label(card, "", 13, VLKit.Muted, 0.16, 0.635, 0.53, 0.685, bold: true);
         VLKit.Btn(card, "Edit name", VLKit.Style.Secondary, 0.545, 0.69, 0.665, 0.77, OpenRename, 13);
+        VLKit.Btn(card, "◉  Change Photo", VLKit.Style.Primary, 0.675, 0.69, 0.835, 0.77, OpenPhotoEditor, 13);
         VLKit.Btn(card, "◆  Settings", VLKit.Style.Secondary, 0.845, 0.69, 0.97, 0.77, () => ShowPage("settings"), 13);
         m_ProfStats = [.. s_ProfileTiles.Select((caption, i) => ProfileTile(card, caption, 0.03 + (0.19 * i)))];
         (m_Profile, m_ProfTab) = (null, 0);

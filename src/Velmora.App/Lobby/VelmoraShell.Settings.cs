@@ -55,6 +55,8 @@ internal sealed partial class VelmoraShell
     private void BuildAccountBox(Node box)
     {
         VLKit.Label(box, "Account", 15, VLKit.Navy, 0.03, 0.66, 0.35, 0.94, bold: true);
+        VLKit.Btn(box, "Blocked players", VLKit.Style.Secondary, 0.37, 0.66, 0.665, 0.94, OpenBlockedPlayers, 12);
+        VLKit.Btn(box, "Delete account", VLKit.Style.Danger, 0.68, 0.66, 0.97, 0.94, OpenDeleteAccount, 12);
         m_SignedInAs = VLKit.Label(box, "", 13, VLKit.Ink, 0.03, 0.4, 0.97, 0.64);
         Foot(0, "Privacy", VLKit.Style.Secondary, OpenPrivacy);
         if (!VelmoraEnvironment.PageHidden("wallet"))
@@ -63,6 +65,7 @@ internal sealed partial class VelmoraShell
         }
 
         Foot(2, "Credits", VLKit.Style.Secondary, OpenCredits);
+        Foot(3, "Photo", VLKit.Style.Primary, OpenPhotoEditor);
         Foot(4, "Sign out", VLKit.Style.Danger, SignOut);
         UpdateSignedInAs();
 

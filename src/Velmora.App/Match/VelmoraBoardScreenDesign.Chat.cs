@@ -31,6 +31,7 @@ internal sealed partial class VelmoraBoardScreenDesign
         m_ChatLines.Clear();
         (m_LastChatId, m_ChatSending) = (0, false);
         Text(card, "Chat", 22, Navy, 0.06, 0.84, 0.48, 0.97, bold: true, Alignment.UpperLeft);
+        BuildSafetyButton(card);
         m_ChatText = Transcript(VLKit.Rect("VL_ChatArea", card, 0.06, 0.24, 0.94, 0.83), "Say hello to your opponent.", 16);
         m_ChatInput = BuildChatInput(card);
         m_ChatInput.Submitted += SendChat;
@@ -42,6 +43,7 @@ internal sealed partial class VelmoraBoardScreenDesign
         while (m_Board.IsAlive)
         {
             await PollChat();
+            await PollBlocked();
             await Routine.Wait(ChatPollSeconds);
         }
     }

@@ -5,8 +5,6 @@ namespace Velmora.App;
 // What the social pages have in common, and where they meet the popups for safety and photos.
 internal sealed partial class VelmoraShell
 {
-    private static readonly string[] s_SocialPages = ["friendlist", "clubs", "community", "support", "notifications"];
-
     public void OpenSafety(int id, string name) => VelmoraSafety.Instance.OpenPlayer(m_Safe, id, 0, name, SafetyChanged);
 
     /// <summary>Reloads whatever a block, or the lifting of one, may have changed.</summary>
@@ -23,14 +21,15 @@ internal sealed partial class VelmoraShell
     private Button RowButton(Node row, string text, VLKit.Style style, double x0, double x1, Func<Task> routine, int size = 12) =>
         VLKit.Btn(row, text, style, x0, 0.15, x1, 0.85, () => StartRoutine(routine), size);
 
-    /// <summary>These pages hold lists, messages and drafts that are private, so the next player gets new ones.</summary>
-    private void ForgetSocial()
+    private static void ForgetSocial()
     {
         CloseSocialPopups();
         VelmoraFriends.Instance.ForgetPlayer();
-        foreach (var key in s_SocialPages)
-        {
-            m_Pages.GetValueOrDefault(key)?.Destroy();
-        }
     }
+
+    private void OpenPhotoEditor() => VelmoraPhotos.Instance.OpenEditor(m_Safe);
+
+    private void OpenBlockedPlayers() => VelmoraSafety.Instance.OpenBlocked(m_Safe, SafetyChanged);
+
+    private void OpenDeleteAccount() => VelmoraSafety.Instance.OpenDelete(m_Safe);
 }

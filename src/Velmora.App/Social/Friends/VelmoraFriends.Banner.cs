@@ -1,12 +1,11 @@
 using Velmora.App.Legacy;
+using Velmora.App.Lobby;
 
 namespace Velmora.App.Social;
 
 // The banner across the top of the screen, which announces each challenge once.
 internal sealed partial class VelmoraFriends
 {
-    public const string AlertsKey = "VL_ChallengeAlerts";
-
     private const double BannerPollSeconds = 15;
     private const double BannerSeconds = 25;
 
@@ -48,7 +47,7 @@ internal sealed partial class VelmoraFriends
     private void ShowBanner(int game, string text)
     {
         var root = VelmoraShell.Instance?.OverlayRoot ?? Tree.Find(VelmoraShell.OldCanvasName, includeInactive: true);
-        if (root is null || Prefs.GetInt(AlertsKey, 1) != 1)
+        if (root is null || !Setting.ChallengeAlerts.IsOn)
         {
             return;
         }

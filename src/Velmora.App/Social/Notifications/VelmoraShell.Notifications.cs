@@ -75,8 +75,9 @@ internal sealed partial class VelmoraShell
             case ["page", var key]:
                 ShowPage(key);
                 break;
-            case ["tournament", _]:
+            case ["tournament", var id]:
                 ShowPage("tournaments");
+                OpenTournament(Int(id));
                 break;
         }
     }

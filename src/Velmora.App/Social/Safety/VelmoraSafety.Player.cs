@@ -20,7 +20,7 @@ internal sealed partial class VelmoraSafety
         var reason = 0;
         VLKit.Label(card, name, 18, VLKit.Navy, 0.05, 0.77, 0.95, 0.86, bold: true);
         VLKit.Label(card, "Report: what's wrong?", 14, VLKit.Ink, 0.05, 0.69, 0.95, 0.76, bold: true);
-        VLKit.Choices(card, ReasonLabels, reason, 0.05, 0.57, 0.95, 0.68, picked => reason = picked);
+        VLKit.Choice(card, ReasonLabels, reason, 0.05, 0.57, 0.95, 0.68, picked => reason = picked);
         var details = VLKit.Input(card, "Tell us what happened (optional)", 0.05, 0.43, 0.68, 0.54);
         details.CharacterLimit = MaxDetailsLength;
         var status = StatusLine(card);

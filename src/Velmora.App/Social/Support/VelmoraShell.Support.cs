@@ -38,7 +38,7 @@ internal sealed partial class VelmoraShell
     {
         m_Topic = 0;
         VLKit.Label(card, "Contact us", 20, VLKit.Navy, 0.05, 0.895, 0.95, 0.975, bold: true);
-        VLKit.Choices(card, s_Topics, m_Topic, 0.05, 0.805, 0.95, 0.885, topic => m_Topic = topic, 13);
+        VLKit.Choice(card, s_Topics, m_Topic, 0.05, 0.805, 0.95, 0.885, topic => m_Topic = topic, 13);
         m_SupSubject = VLKit.Input(card, "Subject (e.g. My game didn't finish)", 0.05, 0.715, 0.95, 0.79);
         m_SupSubject.CharacterLimit = 80;
         m_SupMessage = VLKit.Input(card, "Tell us what happened. Include the game number if it's about a game.", 0.05, 0.5, 0.95, 0.7);

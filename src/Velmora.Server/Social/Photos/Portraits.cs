@@ -30,15 +30,33 @@ internal static class Portraits
     /// <summary>For a file that has passed <see cref="Check"/>.</summary>
     public static byte[] From(byte[] file)
     {
-        // An image made from encoded data is turned as the camera's orientation tag says.
-        using var encoded = SKImage.FromEncodedData(file);
-        using var image = encoded?.ToRasterImage(ensurePixelData: true) ?? throw new RefusalException("NOT_AN_IMAGE");
+        using var data = SKData.CreateCopy(file);
+        using var codec = SKCodec.Create(data);
+        using var pixels = new SKBitmap(new SKImageInfo(codec.Info.Width, codec.Info.Height));
+        RefusalException.Unless(codec.GetPixels(pixels.Info, pixels.GetPixels()) == SKCodecResult.Success, "NOT_AN_IMAGE");
+        pixels.SetImmutable();
+
+        using var image = SKImage.FromBitmap(pixels);
         using var portrait = new SKBitmap(Side, Side);
         using var canvas = new SKCanvas(portrait);
         canvas.Clear(SKColors.White);
+        canvas.SetMatrix(Upright(codec.EncodedOrigin));
         var middle = SKRect.Create(image.Width, image.Height).AspectFit(new SKSize(1, 1));
         canvas.DrawImage(image, middle, SKRect.Create(Side, Side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         using var jpeg = portrait.Encode(SKEncodedImageFormat.Jpeg, Quality);
         return jpeg.ToArray();
     }
+
+    /// <summary>Turns or mirrors the portrait's square onto itself, as the camera's orientation tag asks.</summary>
+    private static SKMatrix Upright(SKEncodedOrigin origin) => origin switch
+    {
+        SKEncodedOrigin.TopRight => new(-1, 0, Side, 0, 1, 0, 0, 0, 1),
+        SKEncodedOrigin.BottomRight => new(-1, 0, Side, 0, -1, Side, 0, 0, 1),
+        SKEncodedOrigin.BottomLeft => new(1, 0, 0, 0, -1, Side, 0, 0, 1),
+        SKEncodedOrigin.LeftTop => new(0, 1, 0, 1, 0, 0, 0, 0, 1),
+        SKEncodedOrigin.RightTop => new(0, -1, Side, 1, 0, 0, 0, 0, 1),
+        SKEncodedOrigin.RightBottom => new(0, -1, Side, -1, 0, Side, 0, 0, 1),
+        SKEncodedOrigin.LeftBottom => new(0, 1, 0, -1, 0, Side, 0, 0, 1),
+        _ => SKMatrix.Identity,
+    };
 }
