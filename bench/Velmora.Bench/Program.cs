@@ -1,10 +1,12 @@
 using System.CommandLine;
 using Velmora.Bench.Engine;
 using Velmora.Bench.Ranking;
+using Velmora.Bench.Puzzles;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
     EngineBench.CreateCommand(),
     RankingBench.CreateCommand(),
+    PuzzleMiner.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();

@@ -56,6 +56,14 @@ public sealed partial class VelmoraComputerEngine
 
     public string ToFen() => Fen.Write(m_Position, ((m_PliesBeforeSetUp + MovesPlayed) / 2) + 1);
 
+    /// <summary>The board as 64 letters from a8 to h1: upper case for White, lower case for Black, a dot for an empty square.</summary>
+    public string ToBoardText() => string.Concat(Enumerable.Range(0, 64).Select(index => m_Position[index ^ 56] switch
+    {
+        0 => '.',
+        > 0 and var piece => PieceLetters[piece],
+        var piece => char.ToLowerInvariant(PieceLetters[-piece]),
+    }));
+
     private static char FileLetter(int square) => (char)('a' + (square % 8));
 
     private static char RankDigit(int square) => (char)('1' + (square / 8));
