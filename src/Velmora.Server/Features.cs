@@ -6,6 +6,7 @@ using Velmora.Server.Rooms;
 using Velmora.Server.Site;
 using Velmora.Server.Social;
 using Velmora.Server.Tournaments;
+using Velmora.Server.Training;
 
 namespace Velmora.Server;
 
@@ -30,5 +31,6 @@ internal static class Features
         new SupportFeature(),
         new PaymentsFeature(),
         new WalletFeature(),
+        new TrainingFeature(),
     ];
 }

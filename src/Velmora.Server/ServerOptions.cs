@@ -13,6 +13,10 @@ internal sealed class ServerOptions
     [Range(0, 3650)]
     public int TrialDays { get; set; } = 7;
 
+    [Description("Games against the computer that a Bronze player may start in a day; 0 for any number.")]
+    [Range(0, int.MaxValue)]
+    public int ComputerGamesPerDay { get; set; }
+
     [Description("New accounts allowed from one network address in an hour.")]
     [Range(0, int.MaxValue)]
     public int SignupsPerHour { get; set; } = 20;

@@ -10,6 +10,7 @@ internal sealed class SiteFeature : IFeature
     {
         routes.Site.Get(PingPath, Reply.Line(PingReply));
         routes.Site.Get("/", Welcome());
+        routes.Site.Get("/play", Welcome());
         routes.Site.Get("/privacy.html", Privacy());
     }
 
