@@ -22,6 +22,16 @@ internal static class Replies
     public static IEnumerable<string[]> Rows(string? reply, string kind, int minFields) =>
         Rows(reply).Where(fields => fields[0] == kind && fields.Length >= minFields);
 
+    /// <summary>The second field of each line that consists of <paramref name="kind"/> and one value.</summary>
+    public static IEnumerable<string> Values(string? reply, string kind) =>
+        Rows(reply, kind, 2).Where(fields => fields.Length == 2).Select(fields => fields[1]);
+
+    /// <summary>The number in the second field of the last line of that kind; 0 without one.</summary>
+    public static int LastInt(string? reply, string kind) => Int(Rows(reply, kind, 2).LastOrDefault()?[1]);
+
+    /// <summary>The coordinate moves between the spaces of a field, less whatever is too short to be one.</summary>
+    public static string[] MoveTokens(string field) => [.. field.Split(' ').Where(token => token.Length >= 4)];
+
     /// <summary>The refusal's code; "NETWORK" without a reply, "SERVER" for a 4xx marker, and "" for anything else.</summary>
     public static string ErrorCode(string? body) => body is null ? "NETWORK" : Fields(body) switch
     {

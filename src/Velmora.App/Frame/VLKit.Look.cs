@@ -21,6 +21,8 @@ internal static partial class VLKit
     public static readonly Rgba Red = Hex("#D93025");
     public static readonly Rgba Amber = Hex("#E08A00");
     public static readonly Rgba Gold = Hex("#E3A600");
+    public static readonly Rgba GoldInk = Hex("#9A6B00");
+    public static readonly Rgba PaleGold = Hex("#FFF4D6");
     public static readonly Rgba Clock = Hex("#0D2B57");
     public static readonly Rgba Facebook = Hex("#1877F2");
     public static readonly Rgba White = Rgba.White;

@@ -53,6 +53,9 @@ internal sealed partial class VelmoraShell
         m_Modal = null;
     }
 
+    /// <summary>For a dialog's button that leads somewhere else.</summary>
+    private Action ClosingModal(Action next) => CloseModal + next;
+
     private void BuildToast()
     {
         m_Toast = VelmoraPhone.IsPhone

@@ -1,4 +1,5 @@
 using Velmora.App.Social;
+using Velmora.App.Training;
 
 namespace Velmora.App;
 
@@ -21,6 +22,12 @@ internal sealed partial class VelmoraShell
         ["settings"] = new NativePage(BuildSettings) { EveryFrame = UpdateSignedInAs },
 
         // Training
+        ["computer"] = new NativePage(BuildComputer, ComputerTick, ComputerPingSeconds) { Personal = true },
+        ["openings"] = new NativePage(BuildOpenings, OpeningsTick, 300) { Personal = true },
+        ["replay"] = new NativePage(BuildReplay, ReplayTick, 60) { Personal = true },
+        ["progress"] = new NativePage(BuildProgress, ProgressTick, 45) { Personal = true },
+        ["watch"] = new HostedPage(root => VelmoraExtraScreens.Instance.OpenWatch(root), VelmoraExtraScreens.WatchName),
+        ["puzzles"] = new HostedPage(root => VelmoraExtraScreens.Instance.OpenPuzzles(root), VelmoraExtraScreens.PuzzlesName),
 
         // Social
         ["friends"] = new HostedPage(VelmoraFriends.Instance.Open, VelmoraFriends.PanelName, HadHeader: true),

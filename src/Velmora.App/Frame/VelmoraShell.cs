@@ -152,6 +152,7 @@ internal sealed partial class VelmoraShell : Behaviour
         DestroyPersonalPages();
         ForgetSocial();
         ForgetSelf();
+        ForgetTraining();
         m_Page = "";
     }
 

@@ -34,6 +34,10 @@ internal static class Wording
         _ => $"{seconds / Day} days ago",
     };
 
+    /// <summary>A wait, which never reads as less than a minute.</summary>
+    public static string HoursMinutes(long seconds) =>
+        seconds < Hour ? $"{Math.Max(1, seconds / Minute)} min" : $"{seconds / Hour} h {seconds % Hour / Minute} min";
+
     public static string GameType(int minutes) => minutes switch
     {
         <= 5 => "Blitz",

@@ -46,7 +46,7 @@ internal sealed partial class VelmoraShell
     {
         VLKit.Art(hero, "hero_pieces", 0.5, 0, 1, 1, 16);
         m_HomeMoneyPill = VLKit.Pill(
-            hero, "£  REAL MONEY GAMES  •  18+", VLKit.Hex("#FFF4D6"), VLKit.Hex("#9A6B00"), 0.03, 0.82, 0.36, 0.94, 12);
+            hero, "£  REAL MONEY GAMES  •  18+", VLKit.PaleGold, VLKit.GoldInk, 0.03, 0.82, 0.36, 0.94, 12);
         m_HomeTitle = VLKit.Label(hero, "", 34, VLKit.Navy, 0.03, 0.59, 0.55, 0.81, bold: true);
         m_HomeTagline = VLKit.Label(hero, "", 15, VLKit.Ink, 0.03, 0.3, 0.55, 0.58, anchor: Alignment.UpperLeft);
         VLKit.Btn(hero, "▶  Play Now", VLKit.Style.Primary, 0.03, 0.08, 0.195, 0.27, () => ShowPage("play"));

@@ -16,9 +16,9 @@ internal sealed class VelmoraBoardView
     private readonly Label[] m_Ranks = new Label[Side];
     private readonly Label[] m_Files = new Label[Side];
 
-    public VelmoraBoardView(Node area)
+    public VelmoraBoardView(Node area, string name = "VL_BoardView")
     {
-        m_Grid = new BoardGrid(VLKit.Rect("VL_BoardView", area), "VL_Sq", "VL_Piece", cell => Clicked?.Invoke(CellToSquare(cell)));
+        m_Grid = new BoardGrid(VLKit.Rect(name, area), "VL_Sq", "VL_Piece", cell => Clicked?.Invoke(CellToSquare(cell)));
         m_Dots = [.. Enumerable.Range(0, BoardGrid.Cells).Select(cell => AddDot(m_Grid[cell]))];
         for (var i = 0; i < Side; i++)
         {
@@ -34,6 +34,10 @@ internal sealed class VelmoraBoardView
     public static Rgba GoodCol { get; } = Rgba.Hex("#7ED68A");
 
     public static Rgba BadCol { get; } = Rgba.Hex("#F28B82");
+
+    public Rgba LastTint { get; init; } = LastCol;
+
+    public Rgba BadTint { get; init; } = BadCol;
 
     public bool WhiteAtBottom { get; set; } = true;
 
@@ -98,8 +102,8 @@ internal sealed class VelmoraBoardView
 
     private Rgba Marked(int square, Rgba colour)
     {
-        Tint(LastFrom, LastTo, LastCol, 0.55f);
-        Tint(BadFrom, BadTo, BadCol, 0.7f);
+        Tint(LastFrom, LastTo, LastTint, 0.55f);
+        Tint(BadFrom, BadTo, BadTint, 0.7f);
         Tint(GoodFrom, GoodTo, GoodCol, 0.75f);
         return square == Selected ? SelCol : colour;
 

@@ -118,12 +118,6 @@ internal sealed partial class VelmoraShell
     private static void FriendButton(Node row, string text, VLKit.Style style, double x0, double x1, Action? onClick) =>
         VLKit.Btn(row, text, style, x0, 0.18, x1, 0.82, onClick, 12);
 
-    private void WatchFromShell(int gameId)
-    {
-        _ = gameId;
-        ShowPage("watch");
-    }
-
     /// <summary>What a button does to send one of ADD, ACCEPT, DECLINE and REMOVE.</summary>
     private Action FriendAction(string action, int id, string name) => () => StartRoutine(async () =>
     {
