@@ -127,6 +127,30 @@ public sealed class TournamentPlayTests
         bob.Shot("tournament-swiss-finished");
     }
 
+    [Fact]
+    public async Task A_round_s_notification_leads_to_the_tournament_and_on_to_the_board()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        var players = await TestTournament.Field(world.Server, 4, ann.Account);
+        var cup = await TestTournament.Create(players, size: 4);
+        await cup.FavouritesWin();
+        var final = await cup.GameOf(ann.Account);
+
+        await ann.Visit("notifications");
+        await ann.Sees("Spring Cup: round 2 has started. You have Black against Bob.");
+        ann.Shot("tournament-notifications");
+        await ann.Click("Open", near: "round 2 has started");
+        await ann.Sees("Round 2 of 2");
+        await ann.Click("▶  Play my game");
+        await ann.IsHandedGame(final.Id);
+        await ann.ReachesBoard();
+
+        await final.Play("d2d4");
+        await ann.Drag("g8", "f6");
+        await world.Until(() => final.Stored.Moves == "d2d4 g8f6");
+    }
+
     private static IEnumerable<string> Seats(Player player) =>
         player.TextsIn("VL_Seat").Select(seat => string.Join(" / ", seat.Split(" / ").TakeLast(2)));
 
