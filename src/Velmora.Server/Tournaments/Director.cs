@@ -19,14 +19,12 @@ internal sealed class Director(VelmoraDb db, TournamentFinder tournaments, Seati
 
     void IGameListener.Finished(Game game)
     {
-        if (game.TournamentId is not { } tournamentId)
+        if (game.TournamentId is null || db.Set<TournamentMatch>().SingleOrDefault(each => each.GameId == game.Id) is not { } match)
         {
             return;
         }
 
-        var tournament = tournaments.Get(tournamentId);
-        var matches = tournaments.MatchesOf(tournament);
-        var match = matches.Single(each => each.GameId == game.Id);
+        var tournament = tournaments.Get(match.TournamentId);
         if (game.Winner == Color.None && tournament.Format == TournamentFormat.Ko)
         {
             StartGame(tournament, match, new Pairing(match.BlackId, match.WhiteId));
@@ -34,6 +32,7 @@ internal sealed class Director(VelmoraDb db, TournamentFinder tournaments, Seati
         }
 
         (match.Decided, match.WinnerId) = (true, game.Winner == Color.None ? null : game.PlayerOn(game.Winner));
+        var matches = tournaments.MatchesOf(tournament);
         if (matches.TrueForAll(each => each.Decided))
         {
             EndRound(tournament, TournamentMatch.ResultsOf(matches));
