@@ -88,6 +88,7 @@ internal sealed partial class ChessboardUI
     private void AskForPromotion(int from, int to)
     {
         m_AwaitedPromotion = (from, to);
+        m_ImagesBySquare.GetValueOrDefault(to)?.Active = false;
         DisplaySquare.Of(to, WhiteAtBottom).Cover(m_ImagesBySquare[from]);
         PromotionUI.BringToFront();
         PromotionUI.Active = true;
