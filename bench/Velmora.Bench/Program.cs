@@ -1,11 +1,13 @@
 using System.CommandLine;
 using Velmora.Bench.Engine;
+using Velmora.Bench.Latency;
 using Velmora.Bench.Ranking;
 using Velmora.Bench.Puzzles;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
     EngineBench.CreateCommand(),
+    LatencyBench.CreateCommand(),
     RankingBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
 };
