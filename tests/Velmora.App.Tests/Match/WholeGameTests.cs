@@ -147,7 +147,7 @@ public class WholeGameTests
         await using var world = await World.Start();
         var (white, black) = await world.StartMatch(minutes: 3);
         await white.Drag("e2", "e4");
-        await black.Sees("Black to move");
+        await world.UntilAtOnce(() => black.Shows("Black to move"));
 
         await world.Step(170);
         await white.Sees("00:09.");
