@@ -25,6 +25,7 @@ public class PlayNowTests
         await world.Step(20);
         Assert.Single(ann.Wire.SentTo(QuickMatch));
         await ann.Visit("play");
+        await world.Step();
         Assert.Equal([null, "1"], ann.Wire.SentTo(QuickMatch).Select(sent => sent.Fields.GetValueOrDefault("IgnoreOwn")));
 
         await ann.Click(stop);

@@ -54,7 +54,10 @@ public class ProfileTests
         await app.SignIn("Zoe");
         app.Wire.Cut();
         await app.Visit("history");
+        await app.Sees("Couldn't load your history.");
         app.Wire.Release();
+        await world.Step();
+        Assert.False(app.Shows("Bob Stone"));
 
         foreach (var page in pages.Reverse())
         {
