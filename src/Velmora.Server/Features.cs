@@ -1,5 +1,6 @@
 using Velmora.Server.Accounts;
 using Velmora.Server.Games;
+using Velmora.Server.Legacy;
 using Velmora.Server.Money;
 using Velmora.Server.Profiles;
 using Velmora.Server.Rooms;
@@ -26,6 +27,7 @@ internal static class Features
         new ProfilesFeature(),
         new PhotosFeature(),
         new FriendsFeature(),
+        new InvitationsFeature(),
         new ClubsFeature(),
         new CommunityFeature(),
         new SupportFeature(),

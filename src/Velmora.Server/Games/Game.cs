@@ -47,6 +47,9 @@ internal sealed partial class Game
     /// <summary>The only player who may take the free seat. Such a game is not listed in the lobby.</summary>
     public int? InvitedId { get; set; }
 
+    /// <summary>Sent to an e-mail address. The sender must not learn whose that is, or that it is nobody's.</summary>
+    public bool InvitedByEmail { get; set; }
+
     public int? TournamentId { get; init; }
 
     public int Minutes { get; init; }
@@ -59,7 +62,7 @@ internal sealed partial class Game
     public int StakePounds { get; init; }
 
     /// <summary>How far the joiner's rating may lie from the creator's; 0 for any distance.</summary>
-    public int MatchRange { get; init; }
+    public int MatchRange { get; set; }
 
     public DateTimeOffset CreatedAt { get; init; }
 

@@ -49,8 +49,7 @@ internal sealed class SeatingEndpoints(VelmoraDb db, GameFinder games, Seating s
             seating.CheckEntry(game, call.PlayerId);
         }
 
-        // The last field would mark a game that was sent by e-mail.
-        return HandOff(game, false);
+        return HandOff(game, game.InvitedByEmail);
     }
 
     public async Task<Reply> Start(Call call)

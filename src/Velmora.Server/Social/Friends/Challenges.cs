@@ -22,15 +22,15 @@ internal sealed class Challenges(
     public IQueryable<Challenge> To(int playerId) =>
         from game in Waiting
         join sender in db.Set<Player>() on game.CreatorId equals sender.Id
-        where game.InvitedId == playerId && !sender.Suspended
+        where game.InvitedId == playerId && game.CreatorId != playerId && !sender.Suspended
         orderby game.Id descending
         select new Challenge(game, sender);
 
-    /// <inheritdoc cref="To"/>
+    /// <summary>Latest first, and without those sent to an e-mail address.</summary>
     public IQueryable<Challenge> From(int playerId) =>
         from game in Waiting
         join invited in db.Set<Player>() on game.InvitedId equals invited.Id
-        where game.CreatorId == playerId
+        where game.CreatorId == playerId && !game.InvitedByEmail
         orderby game.Id descending
         select new Challenge(game, invited);
 
@@ -38,20 +38,54 @@ internal sealed class Challenges(
     public Game Send(int senderId, int invitedId, GameTerms terms, Color? side = null)
     {
         blocks.RequireReachable(senderId, invitedId);
-        if (Waiting.Count(game => game.CreatorId == senderId) >= MaxWaiting)
-        {
-            throw new RefusalException("TOO_MANY");
-        }
-
+        RequireRoom(senderId);
         side ??= Random.Shared.Next(2) == 0 ? Color.White : Color.Black;
         var game = seating.Open(senderId, side.Value, terms with { MatchRange = 0 }, invitedId);
-        Tell(invitedId, senderId, $"challenged you to a {game.Minutes}-minute game.");
+        Announce(game, invitedId);
         return game;
+    }
+
+    /// <summary>
+    /// Challenges the address's owner. If it has none whom the sender may reach, the game waits all the same, kept for the
+    /// sender themselves, so that nobody can join it and nothing tells the two cases apart.
+    /// </summary>
+    public Game SendToAddress(int senderId, string address, GameTerms terms)
+    {
+        RequireRoom(senderId);
+        var email = EmailAddresses.Normalise(address);
+        var owner = blocks.ReachableBy(senderId).SingleOrDefault(player => player.Email == email);
+        var game = seating.Open(senderId, Color.White, terms with { MatchRange = 0 }, owner?.Id ?? senderId);
+        game.InvitedByEmail = true;
+        if (owner is not null)
+        {
+            Announce(game, owner.Id);
+        }
+
+        return game;
+    }
+
+    /// <summary>Keeps one of the sender's waiting games, a challenge or not, for another player from now on.</summary>
+    public void Redirect(int senderId, int gameId, int invitedId)
+    {
+        var game = games.Waiting(time.GetUtcNow()).SingleOrDefault(game => game.Id == gameId && game.CreatorId == senderId)
+            ?? throw new RefusalException("NOT_FOUND");
+        blocks.RequireReachable(senderId, invitedId);
+        if (game.InvitedId is null)
+        {
+            RequireRoom(senderId);
+        }
+
+        if (game.InvitedId != invitedId)
+        {
+            Announce(game, invitedId);
+        }
+
+        (game.InvitedId, game.InvitedByEmail, game.MatchRange) = (invitedId, false, 0);
     }
 
     public void Decline(int playerId, int gameId)
     {
-        var game = Find(gameId, challenge => challenge.InvitedId == playerId);
+        var game = Find(gameId, challenge => challenge.InvitedId == playerId && challenge.CreatorId != playerId);
         seating.Close(game);
         Tell(game.CreatorId, playerId, "declined your challenge.");
     }
@@ -62,6 +96,12 @@ internal sealed class Challenges(
         .Where(game => (game.CreatorId == playerId && game.InvitedId == otherId) || (game.CreatorId == otherId && game.InvitedId == playerId))
         .ToList()
         .ForEach(seating.Close);
+
+    private void RequireRoom(int senderId) =>
+        RefusalException.Unless(Waiting.Count(game => game.CreatorId == senderId) < MaxWaiting, "TOO_MANY");
+
+    private void Announce(Game game, int invitedId) =>
+        Tell(invitedId, game.CreatorId, $"challenged you to a {game.Minutes}-minute game.");
 
     private Game Find(int gameId, Func<Game, bool> isOwn) =>
         Waiting.SingleOrDefault(game => game.Id == gameId) is { } challenge && isOwn(challenge)

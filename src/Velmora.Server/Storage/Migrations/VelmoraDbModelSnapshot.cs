@@ -191,6 +191,9 @@ namespace Velmora.Server.Storage.Migrations
                     b.Property<int>("IncrementSeconds")
                         .HasColumnType("INTEGER");
 
+                    b.Property<bool>("InvitedByEmail")
+                        .HasColumnType("INTEGER");
+
                     b.Property<int?>("InvitedId")
                         .HasColumnType("INTEGER");
 
