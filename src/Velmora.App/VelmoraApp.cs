@@ -1,3 +1,4 @@
+using Velmora.App.Legacy;
 using Velmora.App.Match;
 using Velmora.App.Money;
 using Velmora.App.Scenes;
@@ -19,6 +20,9 @@ public static class VelmoraApp
             VelmoraWallet.Bootstrap,
             VelmoraPhotos.Bootstrap,
             VelmoraFriends.Bootstrap,
+            VelmoraHomeScreenDesign.Bootstrap,
+            VelmoraLobbyScreensDesign.Bootstrap,
+            VelmoraLeaderboardView.Bootstrap,
         ],
     };
 

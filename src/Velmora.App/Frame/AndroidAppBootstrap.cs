@@ -1,4 +1,5 @@
 using Velmora.App.Lobby;
+using Velmora.App.Legacy;
 using Velmora.App.Scenes;
 using Velmora.Rooms;
 
@@ -30,12 +31,18 @@ internal sealed class AndroidAppBootstrap : Behaviour
         Device.Permissions.Request(DeviceAccess.Microphone, granted => mainThread.Post(() => onResult?.Invoke(granted)));
     }
 
-    /// <summary>Closes the frontmost full-screen overlay. Gives false when none is open.</summary>
+    /// <summary>Closes the frontmost full-screen overlay, or else the older dashboard. Gives false when none is open.</summary>
     public static bool CloseTopOverlay()
     {
         if (s_OverlayNames.SelectMany(name => Tree.FindAll(name)).MaxBy(overlay => overlay.SiblingIndex) is { } top)
         {
             top.Active = false;
+            return true;
+        }
+
+        if (Tree.Find<VelmoraStage10Hub>() is { modal.ActiveInHierarchy: true } dashboard)
+        {
+            dashboard.Close();
             return true;
         }
 

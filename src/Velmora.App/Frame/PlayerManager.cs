@@ -32,6 +32,10 @@ internal sealed partial class PlayerManager : Behaviour
     /// <summary>Signs the player out.</summary>
     public void BackToSignIn()
     {
+        ForgetMyGames();
+        CloseMyGames();
+        CloseMatchHistory();
+        CloseLeaderboard();
         ClearCreatedGameWatcher();
         gameSessionToken = null;
         HideOlderPanels();

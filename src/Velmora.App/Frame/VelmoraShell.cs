@@ -1,3 +1,4 @@
+using Velmora.App.Legacy;
 using Velmora.App.Money;
 using Velmora.App.Scenes;
 
@@ -176,7 +177,15 @@ internal sealed partial class VelmoraShell : Behaviour
 
     private void SignOut()
     {
-        PlayerManager.Instance?.BackToSignIn();
+        if (Tree.Find<VelmoraIntegratedFrontEnd>(includeInactive: true) is { } frontEnd)
+        {
+            frontEnd.signOutButton.Invoke();
+        }
+        else
+        {
+            PlayerManager.Instance?.BackToSignIn();
+        }
+
         m_Page = "";
     }
 }

@@ -105,9 +105,10 @@ internal sealed record OlderKit
     public Label Title(Node parent, string text, double x0, double y0, double x1, double y1) =>
         Label(parent, text, 40, Navy, x0, y0, x1, y1, FontStyle.Bold);
 
-    public Button MakeButton(Node parent, string text, bool primary, double x0, double y0, double x1, double y1, Action? onClick)
+    public Button MakeButton(
+        Node parent, string text, bool primary, double x0, double y0, double x1, double y1, Action? onClick, string? name = null)
     {
-        var face = VLKit.Rect("VL_Button_" + text, parent, x0, y0, x1, y1).Add<Image>().Node;
+        var face = VLKit.Rect(name ?? "VL_Button_" + text, parent, x0, y0, x1, y1).Add<Image>().Node;
         Label(face, text, ButtonSize, White, ButtonInset, 0, 1 - ButtonInset, 1, FontStyle.Bold, Alignment.MiddleCentre);
         var button = face.Add<Button>();
         button.Clicked += onClick;
@@ -117,9 +118,9 @@ internal sealed record OlderKit
 
     public TextField MakeInput(
         Node parent, string placeholder, double x0, double y0, double x1, double y1,
-        ContentType type = ContentType.Standard, int limit = 30)
+        ContentType type = ContentType.Standard, int limit = 30, string name = "VL_Input")
     {
-        var box = AddOutline(VLKit.Rect("VL_Input", parent, x0, y0, x1, y1).Add(new Image { Colour = Pale }).Node, Border);
+        var box = AddOutline(VLKit.Rect(name, parent, x0, y0, x1, y1).Add(new Image { Colour = Pale }).Node, Border);
         var text = Label(box, "", InputSize, Ink, 0.04, 0.05, 0.96, 0.95, FontStyle.Bold);
         text.BestFit = false;
         var hint = Label(box, placeholder, InputSize - 2, Muted, 0.04, 0.05, 0.96, 0.95, FontStyle.Italic);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.App.Legacy;
 
 namespace Velmora.App;
 
@@ -23,6 +24,7 @@ internal sealed partial class PlayerManager
     public void AddFunds(int uploadAmount)
     {
         PPPanel.Active = false;
+        PayPalPayment.StartPPOrder(uploadAmount, localPlayerID);
         RefreshBalance();
         PlayerInfo.Active = true;
     }

@@ -43,6 +43,19 @@ internal sealed partial class PlayerManager
 
     public required Node PPPanel { get; init; }
 
+    public required TextField inviteEmail { get; init; }
+
+    public required TextField inviteName { get; init; }
+
+    public required Dropdown potSelected { get; init; }
+
+    public required Dropdown timeSelected { get; init; }
+
+    public required ScrollView scrollView { get; init; }
+
+    /// <summary>The parent of the open games' rows.</summary>
+    public Node gameContent => scrollView.Content;
+
     public required Label PlayerName { get; init; }
 
     public required Label PlayerBalance { get; init; }

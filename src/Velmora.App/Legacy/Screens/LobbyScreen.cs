@@ -1,0 +1,44 @@
+using static Velmora.App.Legacy.OlderPalette;
+using static Velmora.App.Legacy.ScreenParts;
+
+namespace Velmora.App.Legacy;
+
+/// <summary>The objects of the older lobby, and its rows.</summary>
+internal sealed class LobbyScreen
+{
+    public const string RowButtonName = "GameDetailsBtn";
+
+    private const float RowHeight = 64;
+    private const float RowMargin = 4;
+    private const float RowPitch = RowHeight + (2 * RowMargin);
+
+    public LobbyScreen(Node canvas)
+    {
+        Panel = TitledPage("JoinGameScreen", canvas, "Open games");
+        List = VLKit.ScrollList(Panel, 0.06, 0.14, 0.94, 0.66, "GameScrollView", "Content").GetInParents<ScrollView>()!;
+        BackButton(Panel, 0.06, 0.03, 0.26, 0.11);
+    }
+
+    public Node Panel { get; }
+
+    public ScrollView List { get; }
+
+    /// <summary>Adds a row and gives its button. <see cref="FitRowsToWidth"/> puts it in its place.</summary>
+    public static Button AddRow(Node content, string text) => Kit.MakeButton(
+        OlderKit.Panel("Game", content, Stripe, 0, 0, 1, 1), text, false, 0.01, 0.08, 0.99, 0.92, null, RowButtonName);
+
+    /// <summary>Stacks the active rows across the list, whatever its width, and makes the content as tall as they are.</summary>
+    public static void FitRowsToWidth(Node content)
+    {
+        var rows = content.Children.Where(row => row.Active).ToList();
+        foreach (var (index, row) in rows.Index())
+        {
+            var top = RowMargin + (index * RowPitch);
+            VLKit.HangFromTop(row, top, top + RowHeight);
+            row.OffsetMin += new Vector2(RowMargin, 0);
+            row.OffsetMax -= new Vector2(RowMargin, 0);
+        }
+
+        VLKit.SetRowCount(content, rows.Count, RowPitch);
+    }
+}
