@@ -1,0 +1,71 @@
+using Velmora.App.Legacy;
+using Velmora.App.Scenes;
+
+namespace Velmora.App.Tests.Legacy;
+
+public class SceneComponentTests
+{
+    private const string Pending = "VelmoraPendingAccountNavigation";
+
+    [Fact]
+    public async Task The_router_shows_one_registered_panel_whatever_the_case_of_its_id()
+    {
+        await using var world = await World.Start();
+        var app = await world.Open();
+        app.Run(() =>
+        {
+            var (home, twin, other) = (new Node("Home"), new Node("Twin"), new Node("Other"));
+            var router = new Node("Router").Add(new VelmoraScreenRouter
+            {
+                screens = [new("Home", home), new("home", twin), null, new(" ", twin), new("Other", other)],
+            });
+            List<string> shown = [];
+            router.ScreenChanged += shown.Add;
+
+            new VelmoraWebGLMessageBridge { router = router }.NavigateTo("HOME");
+            new VelmoraExistingGameActions { router = router }.OpenModernScreen("nowhere");
+
+            Assert.Equal(["HOME"], shown);
+            Assert.Equal((true, false), (home.Active, other.Active));
+            Assert.False(router.HasScreen(" "));
+        });
+
+        Assert.Contains("Duplicate Velmora screen: home", app.LogLines);
+        Assert.Contains("Initial screen not configured: dashboard", app.LogLines);
+        Assert.Contains("Velmora screen has no registered panel: nowhere", app.LogLines);
+    }
+
+    [Fact]
+    public async Task A_menu_asked_for_before_signing_in_opens_afterwards_unless_five_minutes_pass()
+    {
+        await using var world = await World.Start();
+        await world.Server.SignUp("Ann");
+        var app = await world.Open();
+        app.Uncover();
+        app.Run(VelmoraSceneHandoff.OpenCreateGame);
+        await world.Step(301);
+        Assert.Null(app.Runtime.Tree.Find(Pending));
+
+        app.Run(VelmoraSceneHandoff.OpenFindGames);
+        await app.SignInOnOlderPage("Ann");
+        await app.Sees("No open games right now.");
+        Assert.Null(app.Runtime.Tree.Find(Pending));
+        Assert.False(app.Manager.CreateGamePanel.Active);
+
+        await app.Click("Back");
+        app.Run(VelmoraSceneHandoff.OpenCreateGame);
+        Assert.True(app.Manager.CreateGamePanel.Active);
+    }
+
+    [Fact]
+    public async Task A_result_is_announced_back_in_the_first_scene()
+    {
+        await using var world = await World.Start();
+        var (white, _) = await world.StartMatch();
+
+        white.Run(() => white.Manager.WhoWon("B", "Checkmate."));
+
+        await white.Sees("Checkmate. Black has won the game!");
+        Assert.Equal(SceneNames.Starter, white.Runtime.Tree.SceneName);
+    }
+}
