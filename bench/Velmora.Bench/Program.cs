@@ -1,8 +1,9 @@
 using System.CommandLine;
 using Velmora.Bench.Engine;
 using Velmora.Bench.Latency;
-using Velmora.Bench.Ranking;
+using Velmora.Bench.Legacy;
 using Velmora.Bench.Puzzles;
+using Velmora.Bench.Ranking;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
@@ -10,5 +11,6 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     LatencyBench.CreateCommand(),
     RankingBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
+    OlderScreensBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();
