@@ -21,12 +21,12 @@ internal sealed partial class VelmoraShell
         VLKit.Label(row, text, size, colour, x0, 0.05, x1, 0.95, bold, anchor);
 
     /// <summary>A table's headings. <paramref name="xs"/> holds the edges between them, one more than there are names.</summary>
-    public static void HeaderRow(Node parent, double y0, double y1, IReadOnlyList<string> names, IReadOnlyList<double> xs)
+    public static void HeaderRow(Node parent, double y0, double y1, IReadOnlyList<string> names, IReadOnlyList<double> xs, int size = 13)
     {
         var bar = VLKit.Fill(parent, "Head", VLKit.Stripe, 0.02, y0, 0.98, y1, 6).Node;
         foreach (var (i, name) in names.Index())
         {
-            VLKit.Label(bar, name, 13, VLKit.Muted, xs[i], 0, xs[i + 1], 1, bold: true, i == 0 ? Alignment.MiddleLeft : Alignment.MiddleCentre);
+            VLKit.Label(bar, name, size, VLKit.Muted, xs[i], 0, xs[i + 1], 1, bold: true, i == 0 ? Alignment.MiddleLeft : Alignment.MiddleCentre);
         }
     }
 

@@ -15,7 +15,8 @@ internal sealed partial class VelmoraShell
     }
 
     /// <summary>Gives false when neither popup was open.</summary>
-    private static bool CloseSocialPopups() => VelmoraPhotos.Instance.CloseEditor() | Tree.Instance<VelmoraSafety>()?.Close() == true;
+    private static bool CloseSocialPopups() =>
+        VelmoraPhotos.Instance.CloseEditor() | (Tree.Instance<VelmoraSafety>()?.Close() ?? false);
 
     /// <summary>A button of a list's row that starts a routine.</summary>
     private Button RowButton(Node row, string text, VLKit.Style style, double x0, double x1, Func<Task> routine, int size = 12) =>

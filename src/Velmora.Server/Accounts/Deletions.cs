@@ -1,7 +1,8 @@
 namespace Velmora.Server.Accounts;
 
 /// <summary>Deletes an account thirty days after its owner asked, once nothing on it is left to settle.</summary>
-internal sealed class Deletions(VelmoraDb db, Players players, Tokens tokens, IServiceProvider services, TimeProvider time) : IDueWork
+internal sealed class Deletions(
+    VelmoraDb db, Players players, Tokens tokens, IServiceProvider services, TimeProvider time) : IDueWork
 {
     private static readonly TimeSpan s_Grace = TimeSpan.FromDays(30);
 

@@ -6,7 +6,10 @@ namespace Velmora.Server.Accounts;
 /// </summary>
 internal interface IDeletionListener
 {
-    /// <summary>Whether something must be settled first. It only reads, and is asked again until nobody holds the deletion back.</summary>
+    /// <summary>
+    /// Whether something must be settled first. It only reads, and is asked again until nobody holds the deletion
+    /// back.
+    /// </summary>
     bool HoldsBack(Player player) => false;
 
     /// <summary>Erases what the feature keeps about the player, inside the deletion's transaction.</summary>

@@ -7,7 +7,8 @@ internal sealed class GamesEraser(VelmoraDb db, GameFinder games, Seating seatin
 {
     /// <summary>A game that is running or waiting has a player at the board, and perhaps a stake on it.</summary>
     public bool HoldsBack(Player player) => db.Set<Game>().Any(game =>
-        (game.State == GameState.Waiting || game.State == GameState.Active) && (game.WhiteId == player.Id || game.BlackId == player.Id));
+        (game.State == GameState.Waiting || game.State == GameState.Active)
+        && (game.WhiteId == player.Id || game.BlackId == player.Id));
 
     public void Erase(Player player)
     {

@@ -11,7 +11,8 @@ internal sealed class GamesFeature : IFeature
         services.AddSingleton<Attendance>().AddSingleton<ChatLimit>().AddHostedService<Downtime>();
         services.AddScoped<GameFinder>().AddScoped<Seating>().AddScoped<Matchmaking>().AddScoped<GameListeners>();
         services.AddScoped<Referee>().AddScoped<Scorer>();
-        services.AddScoped<IActivitySource, GameFinder>().AddScoped<IRoomKeeper, GameRooms>().AddScoped<IDeletionListener, GamesEraser>();
+        services.AddScoped<IActivitySource, GameFinder>().AddScoped<IRoomKeeper, GameRooms>();
+        services.AddScoped<IDeletionListener, GamesEraser>();
         services.AddScoped<IDueWork, Timekeeper>().AddScoped<IDueWork, Pulse>();
     }
 

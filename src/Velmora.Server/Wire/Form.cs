@@ -24,7 +24,8 @@ internal sealed class Form(IFormCollection fields)
         }
         catch (BadHttpRequestException error)
         {
-            throw new RefusalException(error.StatusCode == StatusCodes.Status413PayloadTooLarge ? "TOO_BIG" : "BAD_REQUEST", error.StatusCode);
+            throw new RefusalException(
+                error.StatusCode == StatusCodes.Status413PayloadTooLarge ? "TOO_BIG" : "BAD_REQUEST", error.StatusCode);
         }
         catch (Exception error) when (error is InvalidDataException or IOException or NotSupportedException)
         {

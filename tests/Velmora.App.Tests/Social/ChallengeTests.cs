@@ -150,5 +150,6 @@ public class ChallengeTests
     [InlineData(3599, "Seen 59 min ago")]
     [InlineData(172_799, "Seen 1 day ago")]
     [InlineData(172_800, "Seen 2 days ago")]
-    public void The_time_since_a_player_was_seen_is_rounded_down(int seconds, string text) => Assert.Equal(text, VelmoraFriends.Ago(seconds));
+    public void The_time_since_a_player_was_seen_is_rounded_down(int seconds, string text) =>
+        Assert.Equal(text, VelmoraFriends.Ago(seconds));
 }

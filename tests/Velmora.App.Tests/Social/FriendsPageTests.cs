@@ -55,6 +55,23 @@ public class FriendsPageTests
         Assert.True(new TestGame(1, ann.Account, bob.Account).Stored is { Minutes: 5, IncrementSeconds: 3, Rated: false });
     }
 
+    [Fact]
+    public async Task Watch_opens_the_game_that_a_friend_is_playing()
+    {
+        await using var world = await World.Start();
+        var cat = await world.Join("Cat");
+        var game = await TestGame.Start(world.Server);
+        await game.Play("e2e4");
+        await cat.Account.Befriend(game.Black);
+
+        await cat.Visit("friendlist");
+        await cat.Click("Watch");
+
+        await cat.Sees("Ann");
+        Assert.Equal("watch", cat.Page);
+        Assert.Equal($"{game.Id}", cat.Wire.SentTo("spectate_game.php")[0].Fields["GameID"]);
+    }
+
     [Theory]
     [InlineData("ONLINE|0|0", "Online", "Call Challenge")]
     [InlineData("COMPUTER|0|0", "Playing the computer", "Call Challenge")]

@@ -93,6 +93,25 @@ public class MessageTests
         await ann.Sees("Nothing new. You're all caught up!");
     }
 
+    [Fact]
+    public async Task A_reply_too_long_for_its_row_can_be_scrolled_to_its_end()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone: true);
+        await ann.Account.WriteToSupport();
+        await world.Server.Admin("answer", "1", string.Concat(Enumerable.Repeat("Here is what we found. ", 40)) + "The end.");
+
+        await ann.Visit("support");
+        await ann.Sees("Reply: ");
+        var reply = ann.Labels.Single(label => label.Text.EndsWith("The end.", StringComparison.Ordinal));
+        var window = reply.Node.GetInParents<ScrollView>()!.Node.ScreenBox;
+        await ann.Wheel(window.Centre, -10);
+
+        ann.Shot("support-long-reply");
+        Assert.False(reply.IsCut);
+        Assert.Equal(window.Min.Y, reply.Node.ScreenBox.Min.Y, tolerance: 1);
+    }
+
     [Theory]
     [InlineData("page:clubs", "clubs")]
     [InlineData("page:nowhere", "home")]

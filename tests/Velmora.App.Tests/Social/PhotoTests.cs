@@ -147,7 +147,8 @@ public class PhotoTests
     [Theory]
     [InlineData(4000, 3000, 1024, 768)]
     [InlineData(600, 800, 600, 800)]
-    public void Only_a_large_file_is_encoded_again_and_only_a_large_picture_scaled(int width, int height, int newWidth, int newHeight)
+    public void Only_a_large_file_is_encoded_again_and_only_a_large_picture_scaled(
+        int width, int height, int newWidth, int newHeight)
     {
         var file = Pictures.Of(width, height);
         Array.Resize(ref file, PhotoFiles.MaxUnshrunkBytes);

@@ -51,7 +51,8 @@ public sealed class DeletionTests
     {
         await using var server = await TestServer.Start();
         var (ann, bob, cat) = await server.SignUpThree();
-        string[] Names() => server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.DisplayName).ToArray());
+        string[] Names() =>
+            server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.DisplayName).ToArray());
         Task SetBalance(long pence) => server.Write<Players>(players => players.Get(bob.Id).BalancePence = pence);
 
         Assert.Equal(HttpStatusCode.BadRequest, await ann.StatusOf("player_safety.php", new { Action = "DELETE_REQUEST" }));

@@ -11,10 +11,13 @@ public sealed class ChallengeTests
         var (ann, bob, cat) = await server.SignUpThree();
         var game = new { GameID = 1 };
 
-        Assert.Equal("OK|SENT|1", await ann.Ask("challenges.php", new { Action = "SEND", To = bob.Id, Minutes = 3, Increment = 2, Rated = 0 }));
+        Assert.Equal(
+            "OK|SENT|1",
+            await ann.Ask("challenges.php", new { Action = "SEND", To = bob.Id, Minutes = 3, Increment = 2, Rated = 0 }));
         Assert.Equal(["OUT|1|2|Bob|3|2"], await ann.Rows("challenges.php"));
         Assert.Equal(["IN|1|1|Ann|1200|3|2"], await bob.Rows("challenges.php"));
-        Assert.Equal(["N|1|CHALLENGE|Ann challenged you to a 3-minute game.|page:friends|0|0"], await bob.Rows("notifications.php"));
+        Assert.Equal(
+            ["N|1|CHALLENGE|Ann challenged you to a 3-minute game.|page:friends|0|0"], await bob.Rows("notifications.php"));
         Assert.Empty(await cat.Rows("challenges.php"));
         Assert.Equal("OPEN_GAMES", await bob.Ask("getgames.php"));
         Assert.Equal(HttpStatusCode.Forbidden, await cat.StatusOf("startgame.php", game));
@@ -33,7 +36,9 @@ public sealed class ChallengeTests
         var (ann, bob, cat) = await server.SignUpThree();
         var (first, second, open) = (await ann.Challenge(bob), await ann.Challenge(bob), await TestGame.Open(ann));
 
-        foreach (var (player, action, game) in new[] { (ann, "DECLINE", first), (bob, "CANCEL", first), (cat, "DECLINE", first), (ann, "CANCEL", open) })
+        (Client, string, int)[] refused =
+            [(ann, "DECLINE", first), (bob, "CANCEL", first), (cat, "DECLINE", first), (ann, "CANCEL", open)];
+        foreach (var (player, action, game) in refused)
         {
             Assert.Equal("ERROR|NOT_FOUND", await Answer(player, action, game));
         }

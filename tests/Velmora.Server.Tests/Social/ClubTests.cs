@@ -70,7 +70,8 @@ public sealed class ClubTests
         await ann.Club("CLUB_INVITE", "Cat");
         await ann.Club("CLUB_INVITE", "Bob");
         await bob.Club("CLUB_ACCEPT");
-        async Task Beats(Client winner, Client loser) => await (await TestGame.Seat(loser, winner, rated: 0)).Play(TestGame.FoolsMate);
+        async Task Beats(Client winner, Client loser) =>
+            await (await TestGame.Seat(loser, winner, rated: 0)).Play(TestGame.FoolsMate);
 
         await Beats(ann, bob);
         await server.Write(db => db.Find<Velmora.Server.Games.Game>(1)!.EndedAt = server.Time.GetUtcNow().AddDays(-30));
@@ -78,6 +79,7 @@ public sealed class ClubTests
         await Beats(bob, ann);
 
         Assert.Equal(
-            ["M|2|Bob|1200|MEMBER|1|1", "M|1|Ann|1200|MEMBER|0|1", "M|3|Cat|1200|INVITED|0|0"], (await bob.Club("CLUB")).Split('\n')[2..]);
+            ["M|2|Bob|1200|MEMBER|1|1", "M|1|Ann|1200|MEMBER|0|1", "M|3|Cat|1200|INVITED|0|0"],
+            (await bob.Club("CLUB")).Split('\n')[2..]);
     }
 }

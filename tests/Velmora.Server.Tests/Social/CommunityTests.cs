@@ -43,5 +43,6 @@ public sealed class CommunityTests
         Assert.EndsWith("\tPOST\tAnn <ann@example.com>\tby 3, hidden\tRude", (await server.Admin("reports")).Text);
     }
 
-    private static Task<string> Act(Client player, string action) => player.Ask("community.php", new { Action = action, PostID = 1 });
+    private static Task<string> Act(Client player, string action) =>
+        player.Ask("community.php", new { Action = action, PostID = 1 });
 }

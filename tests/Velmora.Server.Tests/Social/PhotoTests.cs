@@ -13,7 +13,8 @@ public sealed class PhotoTests
         Task<HttpStatusCode> Look() => bob.StatusOf("avatar_get.php", new { PlayerID = ann.Id });
 
         // An Exif segment whose one tag asks for a quarter turn clockwise, followed by something private.
-        byte[] exif = [.. "Exif\0\0MM"u8, 0, 42, 0, 0, 0, 8, 0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, 6, 0, 0, 0, 0, 0, 0, .. "my street"u8];
+        byte[] exif =
+            [.. "Exif\0\0MM"u8, 0, 42, 0, 0, 0, 8, 0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, 6, 0, 0, 0, 0, 0, 0, .. "my street"u8];
         var jpeg = Pictures.Of(600, 400, SKEncodedImageFormat.Jpeg);
         Assert.Equal(HttpStatusCode.NoContent, await Look());
         Assert.Equal("OK", await ann.UploadPhoto([.. jpeg[..2], 0xFF, 0xE1, 0, (byte)(exif.Length + 2), .. exif, .. jpeg[2..]]));

@@ -52,7 +52,8 @@ public sealed class SafetyTests
         await using var server = await TestServer.Start();
         var game = await TestGame.Start(server);
         var outsider = await server.SignUp("Cat");
-        object Form(string action) => new { Action = action, GameID = game.Id, Reason = "CHEATING", Details = "too\ngood\u001b[2J" };
+        object Form(string action) =>
+            new { Action = action, GameID = game.Id, Reason = "CHEATING", Details = "too\ngood\u001b[2J" };
 
         foreach (var action in new[] { "STATE", "BLOCK", "REPORT" })
         {
@@ -63,7 +64,9 @@ public sealed class SafetyTests
         await game.White.Ask("player_safety.php", Form("BLOCK"));
         await game.White.Ask("player_safety.php", Form("REPORT"));
         Assert.Equal("BLOCKED|1", await game.Black.Ask("player_safety.php", Form("STATE")));
-        Assert.Equal((0, "2026-03-02 12:00\tCHEATING\tBob <bob@example.com>\tby Ann in game 1\ttoo good [2J"), await server.Admin("reports"));
+        Assert.Equal(
+            (0, "2026-03-02 12:00\tCHEATING\tBob <bob@example.com>\tby Ann in game 1\ttoo good [2J"),
+            await server.Admin("reports"));
     }
 
     [Fact]

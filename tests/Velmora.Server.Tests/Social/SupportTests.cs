@@ -12,7 +12,8 @@ public sealed class SupportTests
         await ann.WriteToSupport();
         Assert.Equal("ERROR|TOO_MANY_OPEN", await ann.WriteToSupport());
         Assert.StartsWith(
-            "1\t2026-03-02 12:00\tOPEN\tGAME\tAnn <ann@example.com>\tMy|game\tIt stopped| OK, fixed\t\n2\t", (await server.Admin("tickets")).Text);
+            "1\t2026-03-02 12:00\tOPEN\tGAME\tAnn <ann@example.com>\tMy|game\tIt stopped| OK, fixed\t\n2\t",
+            (await server.Admin("tickets")).Text);
 
         Assert.Equal((0, "Ticket 1 is answered."), await server.Admin("answer", "1", "Sorry|about\nthat"));
         Assert.Equal("T|1|GAME|ANSWERED|0|My game|It stopped  OK, fixed|Sorry about that", (await ann.Rows("support.php"))[^1]);

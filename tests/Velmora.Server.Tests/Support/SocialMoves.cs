@@ -34,14 +34,19 @@ internal static class SocialMoves
     public static Task<string> Club(this Client player, string action, string name = "", Client? member = null, int club = 1) =>
         player.Ask("features.php", new { Action = action, Club = club, Name = name, Player = member?.Id });
 
-    public static Task<string> Publish(this Client player, string text) => player.Ask("community.php", new { Action = "POST", Text = text });
+    public static Task<string> Publish(this Client player, string text) =>
+        player.Ask("community.php", new { Action = "POST", Text = text });
 
     public static Task<string> WriteToSupport(this Client player, string subject = "Help", string message = "It went wrong.") =>
         player.Ask("support.php", new { Action = "NEW", Topic = "GAME", Subject = subject, Message = message });
 
     public static async Task<string> UploadPhoto(this Client player, byte[] file)
     {
-        using var form = new MultipartFormDataContent { { new StringContent("UPLOAD"), "Action" }, { new ByteArrayContent(file), "Photo", "photo.jpg" } };
+        using var form = new MultipartFormDataContent
+        {
+            { new StringContent("UPLOAD"), "Action" },
+            { new ByteArrayContent(file), "Photo", "photo.jpg" },
+        };
         return (await player.Send("avatar_upload.php", form)).Text;
     }
 }

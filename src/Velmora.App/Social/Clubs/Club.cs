@@ -4,7 +4,9 @@ namespace Velmora.App.Social;
 internal sealed record ClubEntry(int Id, string Name, string Owner, string MemberCount, bool Invited)
 {
     public static List<ClubEntry>? ParseList(string? reply) =>
-        Begins(reply, "CLUBS_V1") ? [.. Rows(reply, "C", 7).Select(f => new ClubEntry(Int(f[1]), f[2], f[4], f[5], f[6] == "INVITED"))] : null;
+        Begins(reply, "CLUBS_V1")
+            ? [.. Rows(reply, "C", 7).Select(f => new ClubEntry(Int(f[1]), f[2], f[4], f[5], f[6] == "INVITED"))]
+            : null;
 }
 
 /// <summary>A line of a club's leaderboard. A player who is only invited has no rank.</summary>
@@ -18,7 +20,8 @@ internal sealed record Club(int Id, string Name, bool IsOwner, bool CanInvite, I
     public static Club? Parse(string reply)
     {
         var rank = 0;
-        var members = Rows(reply, "M", 7).Select(f => new ClubMember(f[4] == "INVITED" ? null : ++rank, Int(f[1]), f[2], f[3], f[5], f[6]));
+        var members = Rows(reply, "M", 7)
+            .Select(f => new ClubMember(f[4] == "INVITED" ? null : ++rank, Int(f[1]), f[2], f[3], f[5], f[6]));
         return Rows(reply, "CLUB", 6).LastOrDefault() is { } head
             ? new Club(Int(head[1]), head[2], head[4] == "1", head[5] == "1", [.. members])
             : null;

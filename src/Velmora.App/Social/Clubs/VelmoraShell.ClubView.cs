@@ -30,7 +30,9 @@ internal sealed partial class VelmoraShell
 
     private void ClearClubInvite() => m_ClInviteName?.Text = "";
 
-    /// <summary>A refresh of the same club redraws the rows alone, which keeps a half-typed name and the place in the list.</summary>
+    /// <summary>
+    /// A refresh of the same club redraws the rows alone, which keeps a half-typed name and the place in the list.
+    /// </summary>
     private void DrawClub(Club club)
     {
         if (m_ClShown is null || m_ClShown with { Members = club.Members } != club)
@@ -39,16 +41,21 @@ internal sealed partial class VelmoraShell
             LayOutClub(club);
         }
 
-        VLKit.DrawRows(m_ClMembers, club.Members, VLKit.RowHeight(m_ClMembers, 8), (row, member) => DrawClubMember(row, club, member));
+        VLKit.DrawRows(
+            m_ClMembers, club.Members, VLKit.RowHeight(m_ClMembers, 8), (row, member) => DrawClubMember(row, club, member));
     }
 
     private void LayOutClub(Club club)
     {
         VLKit.Clear(m_ClBody);
         VLKit.Label(m_ClBody, "♣  " + club.Name, 22, VLKit.Navy, 0, 0.91, 0.76, 1, bold: true);
-        VLKit.Btn(m_ClBody, club.IsOwner ? "Close club" : "Leave club", VLKit.Style.Danger, 0.78, 0.93, 1, 0.99, () => ConfirmLeaveClub(club), 12);
-        VLKit.Label(m_ClBody, "Club leaderboard: wins against other members in the last 30 days, then rating.", 12, VLKit.Muted, 0, 0.855, 1, 0.91);
-        HeaderRow(m_ClBody, 0.79, 0.85, ["#", "Player", "Rating", "Club wins", "Club games", ""], [0.02, 0.08, 0.5, 0.62, 0.74, 0.86, 0.98]);
+        var leave = club.IsOwner ? "Close club" : "Leave club";
+        VLKit.Btn(m_ClBody, leave, VLKit.Style.Danger, 0.78, 0.93, 1, 0.99, () => ConfirmLeaveClub(club), 12);
+        VLKit.Label(
+            m_ClBody, "Club leaderboard: wins against other members in the last 30 days, then rating.", 12, VLKit.Muted, 0, 0.855,
+            1, 0.91);
+        string[] columns = ["#", "Player", "Rating", "Club wins", "Club games", ""];
+        HeaderRow(m_ClBody, 0.79, 0.85, columns, [0.02, 0.08, 0.5, 0.62, 0.74, 0.86, 0.98], size: 11);
         m_ClMembers = VLKit.ScrollList(m_ClBody, 0.02, club.IsOwner ? 0.12 : 0.02, 0.98, 0.785);
         m_ClInviteName = club.IsOwner ? BuildClubInvite(club) : null;
     }
@@ -91,7 +98,9 @@ internal sealed partial class VelmoraShell
 
         if (club.IsOwner && member.PlayerId != PlayerManager.MyId)
         {
-            RowButton(row, "Remove", VLKit.Style.Secondary, 0.87, 0.98, () => ClubAction("CLUB_REMOVE", club.Id, player: member.PlayerId), 11);
+            RowButton(
+                row, "Remove", VLKit.Style.Secondary, 0.87, 0.98,
+                () => ClubAction("CLUB_REMOVE", club.Id, player: member.PlayerId), 11);
         }
     }
 

@@ -1,7 +1,8 @@
 namespace Velmora.App.Social;
 
 /// <summary>A message on the community board. The label is the server's choice, shown between the name and the age.</summary>
-internal sealed record CommunityPost(int Id, int AuthorId, string Author, string Label, int Age, bool Mine, bool Reported, string Text)
+internal sealed record CommunityPost(
+    int Id, int AuthorId, string Author, string Label, int Age, bool Mine, bool Reported, string Text)
 {
     private const int FieldCount = 9;
 

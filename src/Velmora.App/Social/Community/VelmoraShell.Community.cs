@@ -26,7 +26,8 @@ internal sealed partial class VelmoraShell
         PageTitle(board, "☺", "Community", "Say hello, find opponents and talk chess with other players.");
         m_PostInput = VLKit.Input(board, "Write a message for everyone… (up to 400 characters)", 0.03, 0.72, 0.82, 0.81);
         m_PostInput.CharacterLimit = MaxPostLength;
-        m_PostInput.Submitted += VLKit.Btn(board, "Post", VLKit.Style.Primary, 0.84, 0.72, 0.97, 0.81, () => StartRoutine(SendPost)).Invoke;
+        var post = VLKit.Btn(board, "Post", VLKit.Style.Primary, 0.84, 0.72, 0.97, 0.81, () => StartRoutine(SendPost));
+        m_PostInput.Submitted += post.Invoke;
         m_PostStatus = VLKit.Label(board, "", 12, VLKit.Muted, 0.03, 0.66, 0.97, 0.715);
         m_PostRows = VLKit.ScrollList(board, 0.02, 0.03, 0.98, 0.655);
         m_PostEmpty = VLKit.Label(board, "", 15, VLKit.Muted, 0.1, 0.3, 0.9, 0.5, anchor: Alignment.MiddleCentre);
@@ -56,7 +57,8 @@ internal sealed partial class VelmoraShell
     private void DrawPost(Node row, CommunityPost post)
     {
         VLKit.Avatar(row, post.Author, 0.005, 0.52, 0.065, 0.95, playerId: post.AuthorId);
-        VLKit.Label(row, $"{post.Author}   ·   {post.Label}   ·   {Ago(post.Age)}", 13, VLKit.Navy, 0.075, 0.7, 0.8, 0.98, bold: true);
+        VLKit.Label(
+            row, $"{post.Author}   ·   {post.Label}   ·   {Ago(post.Age)}", 13, VLKit.Navy, 0.075, 0.7, 0.8, 0.98, bold: true);
         VLKit.Label(row, post.Text, 14, VLKit.Ink, 0.075, 0.04, 0.83, 0.7, anchor: Alignment.UpperLeft, minSize: 11);
         if (post.Mine)
         {

@@ -1,6 +1,9 @@
 namespace Velmora.App.Social;
 
-/// <summary>A waiting game that the player is invited to, or has invited somebody to. The name and rating are the other player's.</summary>
+/// <summary>
+/// A waiting game that the player is invited to, or has invited somebody to. The name and rating are the other
+/// player's.
+/// </summary>
 internal sealed record Challenge(int GameId, string Name, string Minutes, string Rating = "")
 {
     public const string Endpoint = "challenges.php";
@@ -14,7 +17,8 @@ internal sealed record Challenge(int GameId, string Name, string Minutes, string
     public static List<Challenge> ParseSent(string? reply) =>
         Begins(reply, ListTag) ? [.. Rows(reply, "OUT", 6).Select(f => new Challenge(Int(f[1]), f[3], f[4]))] : [];
 
-    public static Form SendForm(int playerId, int minutes) => new() { { "Action", "SEND" }, { "To", playerId }, { "Minutes", minutes } };
+    public static Form SendForm(int playerId, int minutes) =>
+        new() { { "Action", "SEND" }, { "To", playerId }, { "Minutes", minutes } };
 
     public static Form SendForm(int playerId, int minutes, int increment, bool rated)
     {

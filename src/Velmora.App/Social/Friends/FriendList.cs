@@ -8,7 +8,8 @@ internal sealed record FriendList(IReadOnlyList<ListedPlayer> Friends, IReadOnly
 {
     public static FriendList? Parse(string? reply) => !Begins(reply, "FRIENDS_V1") ? null : new(
         [.. Rows(reply, "F", 7).Select(f => ListedPlayer.Of(f) with { GameId = Int(f[6]) })],
-        [.. Rows(reply, "IN", 4).Concat(Rows(reply, "OUT", 4)).Select(f => new FriendRequest(f[0] == "IN", Int(f[1]), f[2], f[3]))]);
+        [.. Rows(reply, "IN", 4).Concat(Rows(reply, "OUT", 4))
+            .Select(f => new FriendRequest(f[0] == "IN", Int(f[1]), f[2], f[3]))]);
 
     /// <summary>What to tell the player after an action. Null for a result that the app has no words for.</summary>
     public static string? Outcome(string action, string name, string? reply) => Fields(reply ?? "") switch

@@ -18,7 +18,8 @@ internal sealed record ListedPlayer(int Id, string Name, string Rating, string S
 
     public static Form SearchForm(string text) => new() { { "Action", "PLAYERS" }, { "Search", text } };
 
-    public static List<ListedPlayer> ParseSearch(string? reply) => Begins(reply, SearchTag) ? [.. Rows(reply, "P", 6).Select(Of)] : [];
+    public static List<ListedPlayer> ParseSearch(string? reply) =>
+        Begins(reply, SearchTag) ? [.. Rows(reply, "P", 6).Select(Of)] : [];
 
     public static ListedPlayer Of(string[] f) => new(Int(f[1]), f[2], f[3], f[4], Int(f[5]));
 }

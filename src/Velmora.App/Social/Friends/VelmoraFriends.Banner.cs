@@ -37,7 +37,8 @@ internal sealed partial class VelmoraFriends
         m_BannerBusy = true;
         var reply = await Backend.Post(Challenge.Endpoint, Challenge.ListForm);
         m_BannerBusy = false;
-        if (Challenge.ParseIncoming(reply).Find(challenge => challenge.GameId > 0 && !m_SeenChallenges.Contains(challenge.GameId)) is { } fresh)
+        var incoming = Challenge.ParseIncoming(reply);
+        if (incoming.Find(challenge => challenge.GameId > 0 && !m_SeenChallenges.Contains(challenge.GameId)) is { } fresh)
         {
             m_SeenChallenges.Add(fresh.GameId);
             ShowBanner(fresh.GameId, $"{fresh.Name} ({fresh.Rating}) challenges you to a {fresh.Minutes}-minute game!");
@@ -58,6 +59,8 @@ internal sealed partial class VelmoraFriends
         Bold(m_Banner, text, 18, OlderPalette.White, 0.03, 0, 0.6, 1);
         s_Kit.MakeButton(m_Banner, "Accept", primary: true, 0.62, 0.15, 0.79, 0.85, () => Accept(game));
         s_Kit.MakeButton(m_Banner, "View", primary: false, 0.81, 0.15, 0.97, 0.85, () => View(root));
+        VLKit.Round(m_Banner.Get<Image>(), 10);
+        VLKit.Beautify(m_Banner);
     }
 
     private void View(Node root)

@@ -35,7 +35,8 @@ internal sealed partial class VelmoraFriends
     };
 
     private static Label Bold(
-        Node parent, string text, int size, Rgba colour, double x0, double y0, double x1, double y1, Alignment anchor = Alignment.MiddleLeft) =>
+        Node parent, string text, int size, Rgba colour, double x0, double y0, double x1, double y1,
+        Alignment anchor = Alignment.MiddleLeft) =>
         s_Kit.Label(parent, text, size, colour, x0, y0, x1, y1, FontStyle.Bold, anchor);
 
     private static Node ChallengeArea(Node card, string name, string title, string whenEmpty, double y0, double y1)
@@ -63,7 +64,8 @@ internal sealed partial class VelmoraFriends
         Bold(panel, "♟  VELMORA", 28, Navy, 0.03, 0.9, 0.5, 0.98);
         s_Kit.MakeButton(panel, "Back to Home", primary: false, 0.8, 0.905, 0.97, 0.975, Close);
         s_Kit.Title(panel, "Play a Friend", 0.03, 0.78, 0.97, 0.89);
-        s_Kit.Label(panel, "Find a player and send a challenge. Free games, rated like any other.", 18, Ink, 0.03, 0.73, 0.97, 0.78);
+        s_Kit.Label(
+            panel, "Find a player and send a challenge. Free games, rated like any other.", 18, Ink, 0.03, 0.73, 0.97, 0.78);
         BuildPlayersCard(OlderKit.Card(panel, 0.03, 0.1, 0.6, 0.72, "PlayersCard"));
         BuildSideCard(OlderKit.Card(panel, 0.62, 0.1, 0.97, 0.72, "SideCard"));
         m_Status = Bold(panel, "", 18, Blue, 0.03, 0.015, 0.97, 0.09, Alignment.MiddleCentre);
@@ -118,6 +120,8 @@ internal sealed partial class VelmoraFriends
         {
             DrawPlayer(OlderKit.RowRect(m_PlayerRows, i, height, i % 2 == 0 ? White : Stripe), player);
         }
+
+        MatchTheShell();
     }
 
     private void DrawPlayer(Node row, ListedPlayer player)
@@ -133,7 +137,8 @@ internal sealed partial class VelmoraFriends
         Bold(row, player.Name, 21, Navy, 0.07, 0.45, 0.5, 0.95);
         s_Kit.Label(row, state, 16, colour, 0.07, 0.05, 0.5, 0.48);
         Bold(row, player.Rating, 20, Blue, 0.5, 0, 0.66, 1, Alignment.MiddleCentre);
-        s_Kit.MakeButton(row, "Challenge", primary: true, 0.69, 0.15, 0.97, 0.85, () => StartRoutine(() => Send(player.Id, player.Name)));
+        s_Kit.MakeButton(
+            row, "Challenge", primary: true, 0.69, 0.15, 0.97, 0.85, () => StartRoutine(() => Send(player.Id, player.Name)));
     }
 
     private void DrawChallenges(List<Challenge> incoming, List<Challenge> sent)
@@ -152,8 +157,13 @@ internal sealed partial class VelmoraFriends
             s_Kit.Label(row, $"{challenge.Minutes} min each   •   waiting for them to accept", 15, Muted, 0.03, 0.05, 0.74, 0.48);
             AnswerButton(row, "Cancel", "CANCEL", challenge);
         });
+        MatchTheShell();
     }
 
+    // The shell would get round to it, but new buttons would show square for a moment.
+    private void MatchTheShell() => VLKit.Beautify(IsHosted ? m_Root : null);
+
     private void AnswerButton(Node row, string text, string action, Challenge challenge) =>
-        s_Kit.MakeButton(row, text, primary: false, 0.76, 0.15, 0.98, 0.85, () => StartRoutine(() => Answer(action, challenge.GameId)));
+        s_Kit.MakeButton(
+            row, text, primary: false, 0.76, 0.15, 0.98, 0.85, () => StartRoutine(() => Answer(action, challenge.GameId)));
 }

@@ -15,7 +15,9 @@ internal sealed partial class VelmoraShell
         VLKit.Choice(card, ClockLabels, m_ChClock, 0.05, 0.55, 0.95, 0.68, clock => m_ChClock = clock, 12);
         VLKit.Label(card, "Rated or Casual", 14, VLKit.Ink, 0.05, 0.42, 0.95, 0.52, bold: true);
         VLKit.Choice(card, ["★ Rated", "Casual"], m_ChRated ? 0 : 1, 0.05, 0.29, 0.95, 0.42, tab => m_ChRated = tab == 0, 13);
-        VLKit.Btn(card, "Send challenge", VLKit.Style.Primary, 0.05, 0.06, 0.95, 0.22, () => StartRoutine(() => SendChallenge(id, name)), 16);
+        VLKit.Btn(
+            card, "Send challenge", VLKit.Style.Primary, 0.05, 0.06, 0.95, 0.22, () => StartRoutine(() => SendChallenge(id, name)),
+            16);
     }
 
     private async Task SendChallenge(int id, string name)

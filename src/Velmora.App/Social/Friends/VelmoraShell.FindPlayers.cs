@@ -15,7 +15,8 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, "Search by name, then tap Add friend.", 12, VLKit.Muted, 0.06, 0.82, 0.94, 0.88);
         m_FindInput = VLKit.Input(card, "Player name…", 0.06, 0.72, 0.68, 0.8, icon: "⌕");
         m_FindInput.CharacterLimit = 30;
-        m_FindInput.Submitted += VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13).Invoke;
+        var search = VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13);
+        m_FindInput.Submitted += search.Invoke;
         m_FindRows = VLKit.ScrollList(card, 0.03, 0.1, 0.97, 0.7);
         m_FindStatus = VLKit.Label(card, "", 12, VLKit.Muted, 0.06, 0.02, 0.94, 0.09, anchor: Alignment.MiddleCentre);
         StartRoutine(FindPlayers);
@@ -47,7 +48,8 @@ internal sealed partial class VelmoraShell
         VLKit.Avatar(row, player.Name, 0.01, 0.1, 0.13, 0.9, player.IsOnline, player.Id);
         Cell(row, player.Name, 0.15, 0.45, VLKit.Navy, bold: true, size: 13);
         Cell(row, player.Rating, 0.45, 0.54, VLKit.Muted, anchor: Alignment.MiddleCentre, size: 12);
-        VLKit.Btn(row, "Add friend", VLKit.Style.Secondary, 0.55, 0.15, 0.78, 0.85, FriendAction("ADD", player.Id, player.Name), 11);
+        VLKit.Btn(
+            row, "Add friend", VLKit.Style.Secondary, 0.55, 0.15, 0.78, 0.85, FriendAction("ADD", player.Id, player.Name), 11);
         VLKit.Btn(row, "Report", VLKit.Style.Danger, 0.795, 0.15, 0.99, 0.85, () => OpenSafety(player.Id, player.Name), 11);
     }
 }

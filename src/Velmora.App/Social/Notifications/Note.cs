@@ -16,5 +16,7 @@ internal sealed record Note(string Kind, string Text, string Link, int Age, bool
 
     /// <summary>Null for a reply that is no list.</summary>
     public static List<Note>? ParseList(string? reply) =>
-        Begins(reply, "NOTIFICATIONS_V1") ? [.. Rows(reply, "N", 7).Select(f => new Note(f[2], f[3], f[4], Int(f[5]), f[6] == "0"))] : null;
+        Begins(reply, "NOTIFICATIONS_V1")
+            ? [.. Rows(reply, "N", 7).Select(f => new Note(f[2], f[3], f[4], Int(f[5]), f[6] == "0"))]
+            : null;
 }

@@ -11,8 +11,11 @@ internal sealed partial class VelmoraShell
     private void BuildNotifications(Node page)
     {
         var card = VLKit.Card(page, 0, 0, 1, 1, 16);
-        PageTitle(card, "!", "Notifications", "Friend requests, challenges, tournament rounds, withdrawals and replies from Support.");
-        VLKit.Btn(card, "Clear all", VLKit.Style.Danger, 0.84, 0.89, 0.98, 0.96, () => StartRoutine(() => NotificationAction("CLEAR", true)), 13);
+        PageTitle(
+            card, "!", "Notifications", "Friend requests, challenges, tournament rounds, withdrawals and replies from Support.");
+        VLKit.Btn(
+            card, "Clear all", VLKit.Style.Danger, 0.84, 0.89, 0.98, 0.96,
+            () => StartRoutine(() => NotificationAction("CLEAR", true)), 13);
         m_NoteRows = VLKit.ScrollList(card, 0.02, 0.03, 0.98, 0.82);
         m_NoteEmpty = VLKit.Label(card, "", 15, VLKit.Muted, 0.1, 0.35, 0.9, 0.55, anchor: Alignment.MiddleCentre);
     }

@@ -23,13 +23,15 @@ internal sealed partial class VelmoraPhotos
             var answer = new TaskCompletionSource();
             var giveUpAt = Time.Real + PermissionSeconds;
             Device.Permissions.Request(DeviceAccess.Camera, _ => answer.TrySetResult());
-            await Routine.Until(() => answer.Task.IsCompleted || Device.Permissions.IsGranted(DeviceAccess.Camera) || Time.Real >= giveUpAt);
+            await Routine.Until(
+                () => answer.Task.IsCompleted || Device.Permissions.IsGranted(DeviceAccess.Camera) || Time.Real >= giveUpAt);
         }
 
         return Device.Permissions.IsGranted(DeviceAccess.Camera);
     }
 
-    private static CameraInfo? BestCamera() => Device.Camera.List().OrderByDescending(camera => camera.IsFrontFacing).FirstOrDefault();
+    private static CameraInfo? BestCamera() =>
+        Device.Camera.List().OrderByDescending(camera => camera.IsFrontFacing).FirstOrDefault();
 
     private async Task TakePhoto()
     {

@@ -98,7 +98,10 @@ internal sealed partial class VelmoraPhotos : Behaviour
         }
     }
 
-    /// <summary>One player's photo, with every circle that shows it, so that none is left holding a texture that was replaced.</summary>
+    /// <summary>
+    /// One player's photo, with every circle that shows it, so that none is left holding a texture that was
+    /// replaced.
+    /// </summary>
     private sealed class Entry
     {
         private readonly List<Node> m_Circles = [];

@@ -32,7 +32,9 @@ internal sealed partial class VelmoraSafety
         VLKit.DrawRows(list.Rows, blocked, VLKit.RowHeight(list.Rows, 6), (row, player) =>
         {
             VLKit.Label(row, player.Name, 15, VLKit.Navy, 0.03, 0, 0.70, 1, bold: true);
-            VLKit.Btn(row, "Unblock", VLKit.Style.Secondary, 0.74, 0.15, 0.97, 0.85, () => StartRoutine(() => Unblock(list, player.Id)), 14);
+            VLKit.Btn(
+                row, "Unblock", VLKit.Style.Secondary, 0.74, 0.15, 0.97, 0.85, () => StartRoutine(() => Unblock(list, player.Id)),
+                14);
         });
         VLKit.SetText(list.Status, blocked.Count > 0 ? "" : "You haven't blocked anyone.", VLKit.Muted);
     }

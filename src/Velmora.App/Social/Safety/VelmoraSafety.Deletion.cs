@@ -63,7 +63,8 @@ internal sealed partial class VelmoraSafety
         {
             if (typed.Text.Trim().Equals(Confirmation, StringComparison.OrdinalIgnoreCase))
             {
-                StartRoutine(() => SendDelete(root, new Form { { "Action", "DELETE_REQUEST" }, { "Confirm", Confirmation } }, result));
+                StartRoutine(
+                    () => SendDelete(root, new Form { { "Action", "DELETE_REQUEST" }, { "Confirm", Confirmation } }, result));
             }
             else
             {

@@ -29,7 +29,8 @@ internal sealed partial class VelmoraSafety
         VLKit.Label(card, BlockPromise, 14, VLKit.Ink, 0.05, 0.14, 0.68, 0.37);
         VLKit.Btn(card, "Block player", VLKit.Style.Danger, 0.70, 0.20, 0.95, 0.31, SendBlock);
 
-        void SendReport() => StartRoutine(() => Report(AddTarget(FormFor("REPORT"), playerId, gameId), reason, details.Text, status));
+        void SendReport() =>
+            StartRoutine(() => Report(AddTarget(FormFor("REPORT"), playerId, gameId), reason, details.Text, status));
 
         void SendBlock() => StartRoutine(() => Block(AddTarget(FormFor("BLOCK"), playerId, gameId), status, changed));
     }

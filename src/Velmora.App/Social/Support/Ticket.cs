@@ -9,5 +9,7 @@ internal sealed record Ticket(int Id, string State, int Age, string Subject, str
 
     /// <summary>Null for a reply that is no list.</summary>
     public static List<Ticket>? ParseList(string? reply) =>
-        Begins(reply, "SUPPORT_V1") ? [.. Rows(reply, "T", 8).Select(f => new Ticket(Int(f[1]), f[3], Int(f[4]), f[5], f[6], f[7]))] : null;
+        Begins(reply, "SUPPORT_V1")
+            ? [.. Rows(reply, "T", 8).Select(f => new Ticket(Int(f[1]), f[3], Int(f[4]), f[5], f[6], f[7]))]
+            : null;
 }

@@ -41,7 +41,8 @@ internal sealed partial class VelmoraShell
         VLKit.Choice(card, s_Topics, m_Topic, 0.05, 0.805, 0.95, 0.885, topic => m_Topic = topic, 13);
         m_SupSubject = VLKit.Input(card, "Subject (e.g. My game didn't finish)", 0.05, 0.715, 0.95, 0.79);
         m_SupSubject.CharacterLimit = 80;
-        m_SupMessage = VLKit.Input(card, "Tell us what happened. Include the game number if it's about a game.", 0.05, 0.5, 0.95, 0.7);
+        m_SupMessage = VLKit.Input(
+            card, "Tell us what happened. Include the game number if it's about a game.", 0.05, 0.5, 0.95, 0.7);
         (m_SupMessage.CharacterLimit, m_SupMessage.IsMultiLine) = (1500, true);
         m_SupMessage.TextLabel.Alignment = m_SupMessage.Placeholder!.Alignment = Alignment.UpperLeft;
         m_SupSubject.Submitted += m_SupMessage.Focus;
@@ -63,7 +64,8 @@ internal sealed partial class VelmoraShell
 
         VLKit.SetText(status, "Sending…", VLKit.Ink);
         var topic = s_Topics[m_Topic].ToUpperInvariant();
-        var reply = await Post("support.php", new Form { { "Action", "NEW" }, { "Topic", topic }, { "Subject", subject }, { "Message", message } });
+        var form = new Form { { "Action", "NEW" }, { "Topic", topic }, { "Subject", subject }, { "Message", message } };
+        var reply = await Post("support.php", form);
         if (status.IsAlive)
         {
             ShowTicketOutcome(reply);
@@ -108,10 +110,21 @@ internal sealed partial class VelmoraShell
 
         var hasAnswer = ticket.Answer.Length > 0;
         var (text, colour) = hasAnswer ? ("Reply: " + ticket.Answer, VLKit.Green) : (ticket.Message, VLKit.Ink);
-        VLKit.Label(row, text, 12, colour, 0.02, 0.03, ticket.IsClosed ? 0.98 : 0.8, 0.64, hasAnswer, Alignment.UpperLeft, 10);
+        var right = ticket.IsClosed ? 0.98 : 0.8;
+        var body = VLKit.Label(row, text, 12, colour, 0.02, 0.03, right, 0.64, hasAnswer, Alignment.UpperLeft, 10);
+        if (hasAnswer && body.IsCut)
+        {
+            // There is nowhere else to read a reply, so a long one scrolls in its place.
+            var content = VLKit.ScrollList(row, 0.02, 0.03, right, 0.64);
+            body.BestFit = false;
+            body.Node.Stretch(0, 0, 0.97, 1).SetParent(content);
+            VLKit.SetRowCount(content, 1, body.PreferredSize.Y + 1);
+        }
+
         if (!ticket.IsClosed)
         {
-            VLKit.Btn(row, "Close", VLKit.Style.Secondary, 0.82, 0.1, 0.98, 0.5, () => StartRoutine(() => CloseTicket(ticket.Id)), 11);
+            VLKit.Btn(
+                row, "Close", VLKit.Style.Secondary, 0.82, 0.1, 0.98, 0.5, () => StartRoutine(() => CloseTicket(ticket.Id)), 11);
         }
     }
 

@@ -20,8 +20,8 @@ internal sealed class ClubEndpoints(VelmoraDb db, Clubs clubs, ClubTable table, 
         var isOwner = club.OwnerId == call.PlayerId;
         var members = table.Of(club).Select(row =>
             Reply.Row("M", row.Player.Id, row.Player.DisplayName, row.Player.Rating, row.State, row.Wins, row.Games));
-        return Reply.List(
-            "CLUB_V1", [Reply.Row("CLUB", club.Id, club.Name, club.OwnerId, isOwner, isOwner && clubs.HasGold(call.PlayerId)), .. members]);
+        var head = Reply.Row("CLUB", club.Id, club.Name, club.OwnerId, isOwner, isOwner && clubs.HasGold(call.PlayerId));
+        return Reply.List("CLUB_V1", [head, .. members]);
     }
 
     public async Task<Reply> Create(Call call)

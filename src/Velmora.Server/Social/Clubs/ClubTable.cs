@@ -19,13 +19,14 @@ internal sealed class ClubTable(VelmoraDb db, TimeProvider time)
         var everybody = states.Keys.ToList();
         var members = everybody.FindAll(id => states[id] == ClubState.Member);
         var outcomes = db.Set<GameRecord>()
-            .Where(record => members.Contains(record.PlayerId) && members.Contains(record.OpponentId) && record.Game.EndedAt > since)
+            .Where(record => members.Contains(record.PlayerId) && members.Contains(record.OpponentId))
+            .Where(record => record.Game.EndedAt > since)
             .Select(record => new { record.PlayerId, record.Outcome })
-            .ToLookup(record => record.PlayerId, record => record.Outcome);
+            .ToLookup(record => record.PlayerId, record => record.Outcome == Outcome.Win);
 
         return db.Set<Player>().Where(player => everybody.Contains(player.Id)).ToList()
             .Select(player => new ClubStanding(
-                player, states[player.Id], outcomes[player.Id].Count(outcome => outcome == Outcome.Win), outcomes[player.Id].Count()))
+                player, states[player.Id], outcomes[player.Id].Count(won => won), outcomes[player.Id].Count()))
             .OrderBy(standing => standing.State)
             .ThenByDescending(standing => standing.Wins)
             .ThenByDescending(standing => standing.Player.Rating)

@@ -49,8 +49,8 @@ internal sealed class Clubs(VelmoraDb db, Players players, Blocks blocks, Member
         RefusalException.Unless(club.PlaceOf(guest.Id) is null, "ALREADY");
         RefusalException.Unless(club.Members.Count < MaxPlaces, "FULL");
         club.Members.Add(new ClubMember { PlayerId = guest.Id, State = ClubState.Invited });
-        notifications.RaiseFrom(
-            players.Get(ownerId), guest.Id, NotificationKind.Club, $"invited you to the club {club.Name}.", Notifications.PageLink(Page));
+        var deed = $"invited you to the club {club.Name}.";
+        notifications.RaiseFrom(players.Get(ownerId), guest.Id, NotificationKind.Club, deed, Notifications.PageLink(Page));
     }
 
     public void Accept(int playerId, int clubId) => InvitationTo(clubId, playerId).State = ClubState.Member;
@@ -64,8 +64,12 @@ internal sealed class Clubs(VelmoraDb db, Players players, Blocks blocks, Member
         db.Remove<object>(club.OwnerId == playerId ? club : club.PlaceOf(playerId)!);
     }
 
-    public void Remove(int ownerId, int clubId, int playerId) =>
-        db.Remove(OwnedBy(ownerId, clubId).PlaceOf(playerId) is { } place && playerId != ownerId ? place : throw new RefusalException("NOT_FOUND"));
+    public void Remove(int ownerId, int clubId, int playerId)
+    {
+        var place = OwnedBy(ownerId, clubId).PlaceOf(playerId);
+        RefusalException.Unless(place is not null && playerId != ownerId, "NOT_FOUND");
+        db.Remove(place);
+    }
 
     void IBlockListener.Blocked(int playerId, int otherId)
     {

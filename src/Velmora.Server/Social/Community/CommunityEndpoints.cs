@@ -15,7 +15,8 @@ internal sealed class CommunityEndpoints(VelmoraDb db, Community community, Time
                 post.AuthorId == call.PlayerId, shown.Reported, Field.Tail(post.Text)));
     }
 
-    public Task<Reply> Write(Call call) => db.OkAfter(() => community.Write(call.PlayerId, call.Form.Text("Text", 0, Post.MaxLength)));
+    public Task<Reply> Write(Call call) =>
+        db.OkAfter(() => community.Write(call.PlayerId, call.Form.Text("Text", 0, Post.MaxLength)));
 
     public Task<Reply> Delete(Call call) => db.OkAfter(() => community.Delete(call.PlayerId, call.Form.Id("PostID")));
 

@@ -45,7 +45,8 @@ internal sealed class ChallengeEndpoints(VelmoraDb db, Challenges challenges, Bl
         return Reply.Ok("SENT", game.Id);
     }
 
-    public Task<Reply> Decline(Call call) => db.OkAfter(() => challenges.Decline(call.PlayerId, call.Form.Id("GameID", "NOT_FOUND")));
+    public Task<Reply> Decline(Call call) =>
+        db.OkAfter(() => challenges.Decline(call.PlayerId, call.Form.Id("GameID", "NOT_FOUND")));
 
     public Task<Reply> Cancel(Call call) => db.OkAfter(() => challenges.Cancel(call.PlayerId, call.Form.Id("GameID", "NOT_FOUND")));
 }

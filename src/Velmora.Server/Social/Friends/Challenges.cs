@@ -93,7 +93,8 @@ internal sealed class Challenges(
     public void Cancel(int playerId, int gameId) => seating.Close(Find(gameId, challenge => challenge.CreatorId == playerId));
 
     void IBlockListener.Blocked(int playerId, int otherId) => Waiting
-        .Where(game => (game.CreatorId == playerId && game.InvitedId == otherId) || (game.CreatorId == otherId && game.InvitedId == playerId))
+        .Where(game => (game.CreatorId == playerId && game.InvitedId == otherId)
+            || (game.CreatorId == otherId && game.InvitedId == playerId))
         .ToList()
         .ForEach(seating.Close);
 

@@ -14,7 +14,8 @@ internal sealed class FriendEndpoints(VelmoraDb db, Friends friends, PlayerRows 
             .OrderBy(friend => friend.Activity == Activity.Offline)
             .Select(friend => Reply.Row(["F", .. friend.Fields, friend.Activity == Activity.Playing ? GameOf(friend.Id) : 0]));
         var requests = all[false].Select(row =>
-            Reply.Row(row.Friendship.AskedId == call.PlayerId ? "IN" : "OUT", row.Other.Id, row.Other.DisplayName, row.Other.Rating));
+            Reply.Row(
+                row.Friendship.AskedId == call.PlayerId ? "IN" : "OUT", row.Other.Id, row.Other.DisplayName, row.Other.Rating));
         return Reply.List("FRIENDS_V1", [.. accepted, .. requests]);
     }
 

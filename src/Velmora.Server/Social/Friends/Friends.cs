@@ -98,5 +98,6 @@ internal sealed class Friends(VelmoraDb db, Players players, Blocks blocks, Noti
         db.Set<Friendship>().Where(friendship => friendship.AskerId == playerId || friendship.AskedId == playerId);
 
     private IQueryable<Friendship> Between(int playerId, int otherId) => db.Set<Friendship>().Where(friendship =>
-        (friendship.AskerId == playerId && friendship.AskedId == otherId) || (friendship.AskerId == otherId && friendship.AskedId == playerId));
+        (friendship.AskerId == playerId && friendship.AskedId == otherId)
+        || (friendship.AskerId == otherId && friendship.AskedId == playerId));
 }

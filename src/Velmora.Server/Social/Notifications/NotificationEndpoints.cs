@@ -9,13 +9,14 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
     {
         var now = time.GetUtcNow();
         var latest = notifications.Of(call.PlayerId).OrderByDescending(note => note.Id).Take(MaxListed).ToList();
-        return Reply.List(
-            "NOTIFICATIONS_V1", latest.Select(note => Reply.Row("N", note.Id, note.Kind, note.Text, note.Link, now - note.CreatedAt, note.Read)));
+        return Reply.List("NOTIFICATIONS_V1", latest.Select(note =>
+            Reply.Row("N", note.Id, note.Kind, note.Text, note.Link, now - note.CreatedAt, note.Read)));
     }
 
     public Reply Count(Call call) => Reply.Line("UNREAD", Unread(call).Count());
 
-    public Task<Reply> ReadAll(Call call) => db.OkAfter(() => Unread(call).ExecuteUpdate(set => set.SetProperty(note => note.Read, true)));
+    public Task<Reply> ReadAll(Call call) =>
+        db.OkAfter(() => Unread(call).ExecuteUpdate(set => set.SetProperty(note => note.Read, true)));
 
     public Task<Reply> Clear(Call call) => db.OkAfter(() => notifications.Of(call.PlayerId).ExecuteDelete());
 

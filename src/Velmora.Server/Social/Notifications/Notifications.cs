@@ -9,9 +9,11 @@ internal sealed class Notifications(VelmoraDb db, TimeProvider time) : IDeletion
 
     public static string TournamentLink(int tournamentId) => $"tournament:{tournamentId}";
 
-    public IQueryable<Notification> Of(int playerId) => db.Set<Notification>().Where(notification => notification.PlayerId == playerId);
+    public IQueryable<Notification> Of(int playerId) =>
+        db.Set<Notification>().Where(notification => notification.PlayerId == playerId);
 
-    public void Raise(int playerId, NotificationKind kind, string text, string link = "") => Add(playerId, kind, text, link, actorId: null);
+    public void Raise(int playerId, NotificationKind kind, string text, string link = "") =>
+        Add(playerId, kind, text, link, actorId: null);
 
     /// <summary>
     /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of an unread one that
@@ -25,8 +27,15 @@ internal sealed class Notifications(VelmoraDb db, TimeProvider time) : IDeletion
     }
 
     void IDeletionListener.Erase(Player player) =>
-        db.Set<Notification>().Where(notification => notification.PlayerId == player.Id || notification.ActorId == player.Id).ExecuteDelete();
+        db.Set<Notification>().Where(note => note.PlayerId == player.Id || note.ActorId == player.Id).ExecuteDelete();
 
-    private void Add(int playerId, NotificationKind kind, string text, string link, int? actorId) => db.Add(
-        new Notification { PlayerId = playerId, ActorId = actorId, Kind = kind, Text = text, Link = link, CreatedAt = time.GetUtcNow() });
+    private void Add(int playerId, NotificationKind kind, string text, string link, int? actorId) => db.Add(new Notification
+    {
+        PlayerId = playerId,
+        ActorId = actorId,
+        Kind = kind,
+        Text = text,
+        Link = link,
+        CreatedAt = time.GetUtcNow(),
+    });
 }

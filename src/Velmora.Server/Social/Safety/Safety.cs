@@ -12,11 +12,8 @@ internal sealed class Safety(VelmoraDb db, Players players, IServiceProvider ser
         CheckTarget(reporterId, targetId);
         var now = time.GetUtcNow();
         var dayAgo = now.AddDays(-1);
-        if (db.Set<PlayerReport>().Count(report => report.ReporterId == reporterId && report.CreatedAt > dayAgo) >= MaxReportsPerDay)
-        {
-            throw new RefusalException("TOO_MANY");
-        }
-
+        var recent = db.Set<PlayerReport>().Count(report => report.ReporterId == reporterId && report.CreatedAt > dayAgo);
+        RefusalException.Unless(recent < MaxReportsPerDay, "TOO_MANY");
         db.Add(new PlayerReport
         {
             ReporterId = reporterId,

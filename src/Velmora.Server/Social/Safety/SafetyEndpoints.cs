@@ -21,7 +21,8 @@ internal sealed class SafetyEndpoints(VelmoraDb db, Safety safety, Blocks blocks
     public Task<Reply> Unblock(Call call) => db.OkAfter(() => safety.Unblock(call.PlayerId, call.Form.Id("PlayerID")));
 
     public Reply List(Call call) =>
-        Reply.List("BLOCKS_V1", safety.BlockedBy(call.PlayerId).ToList().Select(player => Reply.Row("B", player.Id, player.DisplayName)));
+        Reply.List(
+            "BLOCKS_V1", safety.BlockedBy(call.PlayerId).ToList().Select(player => Reply.Row("B", player.Id, player.DisplayName)));
 
     public Reply State(Call call) => Reply.Line("BLOCKED", blocks.Between(call.PlayerId, OpponentIn(call.Form.Id("GameID"), call)));
 

@@ -15,7 +15,8 @@ internal sealed class SupportDesk(VelmoraDb db, Notifications notifications)
                       where all || ticket.State == TicketState.Open
                       orderby ticket.Id
                       select new { Ticket = ticket, Sender = player.DisplayName + " <" + player.Email + ">" };
-        return Listing.Of([.. tickets.AsEnumerable().Select(row => RowOf(row.Ticket, row.Sender))], "There are no tickets to show.");
+        return Listing.Of(
+            [.. tickets.AsEnumerable().Select(row => RowOf(row.Ticket, row.Sender))], "There are no tickets to show.");
     }
 
     /// <summary>A second answer takes the place of the first.</summary>
@@ -24,12 +25,15 @@ internal sealed class SupportDesk(VelmoraDb db, Notifications notifications)
         answer = answer.Trim();
         var ticket = db.Find<Ticket>(ticketId) ?? throw new RefusalException($"There is no ticket {ticketId}.");
         RefusalException.Unless(ticket.State != TicketState.Closed, $"Ticket {ticketId} was closed by its player.");
-        RefusalException.Unless(answer.Length is > 0 and <= Ticket.MaxMessageLength, $"An answer has 1 to {Ticket.MaxMessageLength} characters.");
+        RefusalException.Unless(
+            answer.Length is > 0 and <= Ticket.MaxMessageLength, $"An answer has 1 to {Ticket.MaxMessageLength} characters.");
         (ticket.Answer, ticket.State) = (answer, TicketState.Answered);
-        notifications.Raise(ticket.PlayerId, NotificationKind.Support, $"Support replied to \"{ticket.Subject}\".", Notifications.PageLink(Page));
+        notifications.Raise(
+            ticket.PlayerId, NotificationKind.Support, $"Support replied to \"{ticket.Subject}\".", Notifications.PageLink(Page));
         return $"Ticket {ticketId} is answered.";
     }
 
     private static Field RowOf(Ticket ticket, string sender) => Listing.Row(
-        ticket.Id, Listing.When(ticket.CreatedAt), ticket.State, ticket.Topic, sender, ticket.Subject, ticket.Message, ticket.Answer);
+        ticket.Id, Listing.When(ticket.CreatedAt), ticket.State, ticket.Topic, sender,
+        ticket.Subject, ticket.Message, ticket.Answer);
 }

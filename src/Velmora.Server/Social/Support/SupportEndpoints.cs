@@ -10,7 +10,9 @@ internal sealed class SupportEndpoints(VelmoraDb db, Tickets tickets, TimeProvid
         var now = time.GetUtcNow();
         var latest = tickets.Of(call.PlayerId).OrderByDescending(ticket => ticket.Id).Take(MaxListed).ToList();
         return Reply.List("SUPPORT_V1", latest.Select(ticket =>
-            Reply.Row("T", ticket.Id, ticket.Topic, ticket.State, now - ticket.CreatedAt, ticket.Subject, ticket.Message, ticket.Answer)));
+            Reply.Row(
+                "T", ticket.Id, ticket.Topic, ticket.State, now - ticket.CreatedAt, ticket.Subject, ticket.Message,
+                ticket.Answer)));
     }
 
     public Task<Reply> Open(Call call)

@@ -12,7 +12,8 @@ internal sealed class Tickets(VelmoraDb db, TimeProvider time) : IDeletionListen
     public void Open(int playerId, TicketTopic topic, string subject, string message)
     {
         RefusalException.Unless(Of(playerId).Count(ticket => ticket.State == TicketState.Open) < MaxOpen, "TOO_MANY_OPEN");
-        db.Add(new Ticket { PlayerId = playerId, Topic = topic, Subject = subject, Message = message, CreatedAt = time.GetUtcNow() });
+        db.Add(
+            new Ticket { PlayerId = playerId, Topic = topic, Subject = subject, Message = message, CreatedAt = time.GetUtcNow() });
     }
 
     public void Close(int playerId, int ticketId)
