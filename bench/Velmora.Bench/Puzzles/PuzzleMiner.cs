@@ -22,7 +22,8 @@ internal static class PuzzleMiner
 
     public static Command CreateCommand()
     {
-        var each = new Option<ushort>("--each") { Description = "Puzzles of each length and colour.", DefaultValueFactory = _ => 30 };
+        var each =
+            new Option<ushort>("--each") { Description = "Puzzles of each length and colour.", DefaultValueFactory = _ => 30 };
         var command = new Command("puzzles", "Prints the puzzle book, src/Velmora.Server/Training/puzzles.txt.") { each };
         command.SetAction(line => Print(line.GetValue(each)));
         return command;
@@ -56,7 +57,8 @@ internal static class PuzzleMiner
 
             // An occasional easy move leaves the kind of hole that a mate goes through.
             var moves = game.LegalMoves();
-            game.Play(game.MovesPlayed < RandomPlies ? moves[random.Next(moves.Count)] : game.ChooseMove(random.Next(5) == 0 ? 1 : 2));
+            game.Play(
+                game.MovesPlayed < RandomPlies ? moves[random.Next(moves.Count)] : game.ChooseMove(random.Next(5) == 0 ? 1 : 2));
         }
     }
 

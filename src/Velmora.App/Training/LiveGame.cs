@@ -5,7 +5,8 @@ internal sealed record LiveGame(int Id, string Summary, bool IsMine)
 {
     private const string Gap = "      •      ";
 
-    public static IEnumerable<LiveGame> ParseList(string? reply) => Rows(reply, "GAME", 9).Where(f => TryInt(f[1]) is not null).Select(Parse);
+    public static IEnumerable<LiveGame> ParseList(string? reply) =>
+        Rows(reply, "GAME", 9).Where(f => TryInt(f[1]) is not null).Select(Parse);
 
     private static LiveGame Parse(string[] f)
     {

@@ -4,7 +4,8 @@ namespace Velmora.App.Training;
 /// <param name="Set">"FULL" for the Gold set; anything else is the basic, Silver one.</param>
 /// <param name="Side">+1 when the player has White, −1 for Black.</param>
 /// <param name="Locked">The server kept the moves back: the line is outside the player's membership.</param>
-internal sealed record Opening(string Key, string Name, string Set, int Side, IReadOnlyList<string> Moves, bool Locked, string About)
+internal sealed record Opening(
+    string Key, string Name, string Set, int Side, IReadOnlyList<string> Moves, bool Locked, string About)
 {
     public const string Tag = "OPENINGS_V1";
 
@@ -17,7 +18,7 @@ internal sealed record Opening(string Key, string Name, string Set, int Side, IR
 
     public static IReadOnlyList<Opening> ParseList(string reply) =>
     [
-        .. Rows(reply, "O", 7)
-            .Select(f => new Opening(f[1], f[2], f[3], f[4] == "B" ? -1 : 1, MoveTokens(f[5]), string.IsNullOrWhiteSpace(f[5]), f[6])),
+        .. from f in Rows(reply, "O", 7)
+           select new Opening(f[1], f[2], f[3], f[4] == "B" ? -1 : 1, MoveTokens(f[5]), string.IsNullOrWhiteSpace(f[5]), f[6]),
     ];
 }

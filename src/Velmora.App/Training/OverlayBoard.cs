@@ -16,7 +16,9 @@ internal sealed class OverlayBoard
     /// <param name="clicked">Is told the index of a clicked square.</param>
     public OverlayBoard(Node area, string name, Action<int>? clicked = null)
     {
-        var frame = OlderKit.AddOutline(OlderKit.Panel(name, area, OlderPalette.White, 0, 0, 1, 1), OlderPalette.Navy, 4);
+        // The shell puts a shadow beside the frame, which must be as square as the frame is.
+        var frame = OlderKit.Panel(name, VLKit.SquareIn(area), OlderPalette.White, 0, 0, 1, 1);
+        OlderKit.AddOutline(frame, OlderPalette.Navy, 4);
         m_Grid = new BoardGrid(frame, "Sq", "VL_PieceSvg", clicked is null ? null : cell => clicked(CellToIndex(cell)));
         Draw("");
     }

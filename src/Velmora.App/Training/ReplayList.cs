@@ -7,7 +7,8 @@ namespace Velmora.App.Training;
 internal sealed record FinishedGame(int Id, bool AsWhite, int OpponentId, string Opponent, string Result, DateTimeOffset EndedAt)
 {
     public string ColourAndDay(TimeZoneInfo zone) =>
-        (AsWhite ? "White · " : "Black · ") + TimeZoneInfo.ConvertTime(EndedAt, zone).ToString("d MMM", CultureInfo.InvariantCulture);
+        (AsWhite ? "White · " : "Black · ")
+        + TimeZoneInfo.ConvertTime(EndedAt, zone).ToString("d MMM", CultureInfo.InvariantCulture);
 }
 
 /// <summary>The games that the player may replay.</summary>

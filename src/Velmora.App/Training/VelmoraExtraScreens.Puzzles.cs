@@ -34,8 +34,10 @@ internal sealed partial class VelmoraExtraScreens
         m_PzTitle = TextBlock(overlay, 22, Navy, 0.71, 0.82);
         m_PzStatus = TextBlock(overlay, 20, Blue, 0.43, 0.7);
         m_PzProgress = TextBlock(overlay, 16, Ink, 0.36, 0.42, FontStyle.Regular);
-        s_Kit.MakeButton(overlay, "Next puzzle", primary: true, 0.03, 0.27, 0.27, 0.35, () => StartRoutine(() => LoadPuzzle("NEXT", "AfterID")));
-        s_Kit.MakeButton(overlay, "Try again", primary: false, 0.03, 0.175, 0.27, 0.255, () => StartRoutine(() => LoadPuzzle("ID", "PuzzleID")));
+        s_Kit.MakeButton(
+            overlay, "Next puzzle", primary: true, 0.03, 0.27, 0.27, 0.35, () => StartRoutine(() => LoadPuzzle("NEXT", "AfterID")));
+        s_Kit.MakeButton(
+            overlay, "Try again", primary: false, 0.03, 0.175, 0.27, 0.255, () => StartRoutine(() => LoadPuzzle("ID", "PuzzleID")));
         AddCloseButton(overlay, overlay, 0.03, 0.08, 0.27, 0.16);
         m_PzView = new OverlayBoard(VLKit.Rect("VL_PuzzleArea", overlay, 0.32, 0.06, 0.98, 0.94), "VL_PuzzleBoard", OnPuzzleSquare);
         (m_PzId, m_PzBoard) = (0, "");
@@ -89,14 +91,16 @@ internal sealed partial class VelmoraExtraScreens
 
     private void ShowPuzzle(string reply, bool isDaily)
     {
-        if (Rows(reply).LastOrDefault(f => f is ["PUZZLE", ..] and { Length: 7 }) is [_, var id, var title, var moves, var side, var solved, var total])
+        var puzzle = Rows(reply, "PUZZLE", 7).LastOrDefault(fields => fields.Length == 7);
+        if (puzzle is [_, var id, var title, var moves, var side, var solved, var total])
         {
             var mateIn = Int(moves);
             m_PzId = Int(id);
             m_PzView.WhiteAtBottom = side != "B";
             m_PzTitle.Text = isDaily ? "Daily puzzle: " + title : title;
             m_PzProgress.Text = $"You've solved {solved} of {total} puzzles.";
-            m_PzStatus.Text = $"{(side == "B" ? "Black" : "White")} to play and mate in {mateIn}{(mateIn == 1 ? " move." : " moves.")}"
+            m_PzStatus.Text = $"{(side == "B" ? "Black" : "White")} to play and mate in {mateIn}"
+                + (mateIn == 1 ? " move." : " moves.")
                 + "\nClick a piece, then the square to move it to.";
         }
 

@@ -57,7 +57,8 @@ internal sealed partial class VelmoraExtraScreens
         s_Kit.Title(list, "Watch Games", 0.11, 0.78, 0.89, 0.88);
         s_Kit.Label(list, "Live games being played right now. Watching is silent and read-only.", 18, Ink, 0.11, 0.72, 0.89, 0.78);
         m_WatchRows = OlderKit.Panel("VL_WatchRows", list, ListTint, 0.11, 0.2, 0.89, 0.71);
-        m_WatchEmpty = s_Kit.Label(m_WatchRows, NoLiveGames, 22, Ink, 0, 0.4, 1, 0.6, anchor: Alignment.MiddleCentre, name: OlderKit.EmptyName);
+        m_WatchEmpty = s_Kit.Label(
+            m_WatchRows, NoLiveGames, 22, Ink, 0, 0.4, 1, 0.6, anchor: Alignment.MiddleCentre, name: OlderKit.EmptyName);
         s_Kit.MakeButton(list, "Refresh", primary: true, 0.11, 0.08, 0.29, 0.17, () => m_NextWatchPoll = 0);
         AddCloseButton(overlay, list, 0.71, 0.08, 0.89, 0.17);
         BuildSpectatorPage(m_WatchBoardPage = VLKit.Rect("VL_WatchBoard", overlay));
@@ -105,6 +106,11 @@ internal sealed partial class VelmoraExtraScreens
         OlderKit.Clear(m_WatchRows);
         m_WatchEmpty.Text = reply is null ? "Watch Games isn't available yet (server update needed)." : NoLiveGames;
         m_WatchEmpty.Node.Active = games.Count == 0;
+        DrawLiveGames(games);
+    }
+
+    private void DrawLiveGames(List<LiveGame> games)
+    {
         foreach (var (place, game) in games.Index())
         {
             var top = 0.97 - (0.13 * place);
@@ -114,6 +120,12 @@ internal sealed partial class VelmoraExtraScreens
             {
                 s_Kit.MakeButton(row, "Watch", primary: true, 0.83, 0.15, 0.98, 0.85, () => ShowWatchBoard(game.Id));
             }
+        }
+
+        // The shell would round the new buttons only on its next pass, and they would blink with every poll.
+        if (m_WatchRows.GetInParents<VelmoraShell>() is not null)
+        {
+            VLKit.Beautify(m_WatchRows);
         }
     }
 

@@ -70,7 +70,8 @@ internal sealed class VelmoraPuzzleTrainer : Component
     }
 
     private static Label TextLabel(Node parent, string text, int size, Rgba colour, double x0, double y0, double x1, double y1) =>
-        VLKit.Rect("Label", parent, x0, y0, x1, y1).Add(new Label { Text = text, Size = size, Colour = colour, Alignment = Alignment.MiddleCentre });
+        VLKit.Rect("Label", parent, x0, y0, x1, y1).Add(
+            new Label { Text = text, Size = size, Colour = colour, Alignment = Alignment.MiddleCentre });
 
     private static void Store(string key, int value)
     {

@@ -27,7 +27,8 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private static void CoachText(Node card, string text) => VLKit.Label(card, text, 14, VLKit.Ink, 0.06, 0.6, 0.94, 0.87, anchor: Alignment.UpperLeft);
+    private static void CoachText(Node card, string text) =>
+        VLKit.Label(card, text, 14, VLKit.Ink, 0.06, 0.6, 0.94, 0.87, anchor: Alignment.UpperLeft);
 
     private static (int From, int To) SquaresOf(string move) =>
         move.Length < 4 ? (-1, -1) : (VelmoraBoardView.SquareFromName(move), VelmoraBoardView.SquareFromName(move[2..]));
@@ -78,7 +79,8 @@ internal sealed partial class VelmoraShell
         {
             CoachText(
                 card,
-                "Open a game on the left, then press Coach this game.\n\nYou can also coach any game against the computer straight after it ends.");
+                "Open a game on the left, then press Coach this game."
+                + "\n\nYou can also coach any game against the computer straight after it ends.");
         }
         else if (m_RpReport is { } report)
         {
@@ -86,7 +88,8 @@ internal sealed partial class VelmoraShell
         }
         else if (IsCoaching)
         {
-            VLKit.Label(card, $"Looking at every move… {Math.Round(100 * m_RpProgress)}%", 15, VLKit.Blue, 0.06, 0.78, 0.94, 0.86, bold: true);
+            var looking = $"Looking at every move… {Math.Round(100 * m_RpProgress)}%";
+            VLKit.Label(card, looking, 15, VLKit.Blue, 0.06, 0.78, 0.94, 0.86, bold: true);
             ProgressBar(card, VLKit.Stripe, VLKit.Blue, m_RpProgress, 0.06, 0.73, 0.94, 0.765);
             VLKit.Label(card, "This takes about half a minute for a long game.", 12, VLKit.Muted, 0.06, 0.65, 0.94, 0.72);
         }
@@ -101,11 +104,11 @@ internal sealed partial class VelmoraShell
     {
         CoachText(
             card,
-            "Gold members get a computer coach after every game: an accuracy score, your biggest mistakes explained in plain English, "
-            + "and the better move each time.");
-        if (!VelmoraEnvironment.PageHidden("membership"))
+            "Gold members get a computer coach after every game: an accuracy score, "
+            + "your biggest mistakes explained in plain English, and the better move each time.");
+        if (!VelmoraEnvironment.PageHidden(MembershipPage))
         {
-            VLKit.Btn(card, "See Gold membership", VLKit.Style.Primary, 0.06, 0.49, 0.94, 0.59, () => ShowPage("membership"));
+            VLKit.Btn(card, "See Gold membership", VLKit.Style.Primary, 0.06, 0.49, 0.94, 0.59, () => ShowPage(MembershipPage));
         }
     }
 
@@ -129,7 +132,8 @@ internal sealed partial class VelmoraShell
     private void DrawMistake(Node box, VelmoraCoach.Mistake mistake)
     {
         var colour = mistake.Severity switch { "Blunder" => VLKit.Red, "Mistake" => VLKit.Amber, _ => VLKit.Blue };
-        VLKit.Label(box, $"{mistake.Severity} · move {(mistake.Ply / 2) + 1}: {mistake.Played}", 13, colour, 0.03, 0.63, 0.76, 0.95, bold: true);
+        var heading = $"{mistake.Severity} · move {(mistake.Ply / 2) + 1}: {mistake.Played}";
+        VLKit.Label(box, heading, 13, colour, 0.03, 0.63, 0.76, 0.95, bold: true);
         VLKit.Label(box, mistake.Explanation, 12, VLKit.Ink, 0.03, 0.04, 0.97, 0.6, anchor: Alignment.UpperLeft);
         VLKit.Btn(box, "Show", VLKit.Style.Secondary, 0.78, 0.63, 0.97, 0.93, () => ShowMistake(mistake), 11);
     }

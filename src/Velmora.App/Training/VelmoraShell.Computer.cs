@@ -15,7 +15,8 @@ internal sealed partial class VelmoraShell
     private static readonly string[] s_CpColourLabels = ["White", "Black", "Random"];
     private static readonly Rgba s_CpLastMove = Rgba.Hex("#F6E27F");
     private static readonly Rgba s_CpCheck = Rgba.Hex("#E85C5C");
-    private static readonly (int Kind, string Name)[] s_Promotions = [(Queen, "Queen"), (Rook, "Rook"), (Bishop, "Bishop"), (Knight, "Knight")];
+    private static readonly (int Kind, string Name)[] s_Promotions =
+        [(Queen, "Queen"), (Rook, "Rook"), (Bishop, "Bishop"), (Knight, "Knight")];
 
     private readonly VelmoraComputerEngine m_CpEngine = new(clock: Time.Provider);
     private readonly List<string> m_CpMoves = [];
@@ -38,7 +39,8 @@ internal sealed partial class VelmoraShell
     {
         BuildComputerPanel(VLKit.Card(page, 0, 0, 0.37, 1, 16));
         var area = VLKit.Rect("VL_ComputerBoardArea", VLKit.Card(page, 0.385, 0, 1, 1, 16), 0.03, 0.03, 0.97, 0.97);
-        m_CpView = new VelmoraBoardView(area, "VL_ComputerBoard") { LastTint = s_CpLastMove, BadTint = s_CpCheck, Clicked = OnComputerSquare };
+        m_CpView = new VelmoraBoardView(area, "VL_ComputerBoard") { LastTint = s_CpLastMove, BadTint = s_CpCheck };
+        m_CpView.Clicked = OnComputerSquare;
         m_CpHintBusy = false;
         ResetComputerService();
         m_CpEngine.Reset();
@@ -55,9 +57,11 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, "Your colour", 14, VLKit.Ink, 0.06, 0.58, 0.94, 0.63, bold: true);
         m_CpColourTabs = VLKit.Tabs(card, s_CpColourLabels, m_CpColour, 0.06, 0.5, 0.94, 0.58, PickComputerColour, 13);
         m_CpStart = VLKit.Btn(card, "Start free game", VLKit.Style.Primary, 0.06, 0.395, 0.94, 0.48, StartComputerGame, 16);
-        m_CpStatus = VLKit.Label(card, "Choose a level and press Start.", 15, VLKit.Navy, 0.06, 0.235, 0.94, 0.38, true, Alignment.UpperLeft);
+        m_CpStatus = VLKit.Label(
+            card, "Choose a level and press Start.", 15, VLKit.Navy, 0.06, 0.235, 0.94, 0.38, true, Alignment.UpperLeft);
         m_CpResign = VLKit.Btn(card, "Resign", VLKit.Style.Danger, 0.06, 0.155, 0.34, 0.23, ResignComputer, 13);
-        m_CpHint = VLKit.Btn(card, "★ Hint", VLKit.Style.Primary, 0.36, 0.155, 0.64, 0.23, () => TrainingWork.StartRoutine(ShowComputerHint), 13);
+        m_CpHint = VLKit.Btn(
+            card, "★ Hint", VLKit.Style.Primary, 0.36, 0.155, 0.64, 0.23, () => TrainingWork.StartRoutine(ShowComputerHint), 13);
         VLKit.Btn(card, "Flip board", VLKit.Style.Secondary, 0.66, 0.155, 0.94, 0.23, FlipComputerBoard, 13);
 
         var box = VLKit.Fill(card, "VL_RealBox", VLKit.PaleBlue, 0.06, 0.025, 0.94, 0.135, 10).Node;
@@ -108,7 +112,9 @@ internal sealed partial class VelmoraShell
             m_CpStatus.Text = m_CpAllowance.UsedUpText;
         }
 
-        m_CpOnlineText.Text = m_CpOnline > 0 ? $"{PlayersAre(m_CpOnline)} online now. Fancy a real game?" : "Ready for a real opponent?";
+        m_CpOnlineText.Text = m_CpOnline > 0
+            ? $"{PlayersAre(m_CpOnline)} online now. Fancy a real game?"
+            : "Ready for a real opponent?";
     }
 
     private void OnComputerSquare(int square)
@@ -155,9 +161,12 @@ internal sealed partial class VelmoraShell
     {
         m_CpMoves.Add(Uci(move));
         m_CpEngine.Play(move);
-        VelmoraSounds.ForMove(IsCastle(move), m_CpEngine.InCheck(m_CpEngine.Side), m_CpEngine.GameOverReason() == "CHECKMATE");
+        ComputerMoveSound(move);
         DrawComputerBoard();
     }
+
+    private void ComputerMoveSound(int move) =>
+        VelmoraSounds.ForMove(IsCastle(move), m_CpEngine.InCheck(m_CpEngine.Side), m_CpEngine.GameOverReason() == "CHECKMATE");
 
     private async Task ShowComputerHint()
     {
@@ -195,7 +204,8 @@ internal sealed partial class VelmoraShell
         }
 
         (m_CpView.GoodFrom, m_CpView.GoodTo) = (From(move), To(move));
-        m_CpStatus.Text = $"Hint: try {m_CpEngine.San(move)} (shown in green).{(leadsToMate ? "\nThere's a checkmate on the way!" : "")}";
+        m_CpStatus.Text = $"Hint: try {m_CpEngine.San(move)} (shown in green)."
+            + (leadsToMate ? "\nThere's a checkmate on the way!" : "");
         DrawComputerBoard();
     }
 }

@@ -78,7 +78,9 @@ internal sealed partial class VelmoraShell
                 m_CpAllowance = m_CpAllowance.WithRefusal(refusal);
                 break;
             default:
-                m_CpStatus.Text = reply is null ? "Couldn't reach the server. Please try again." : "Couldn't start a game. Please try again.";
+                m_CpStatus.Text = reply is null
+                    ? "Couldn't reach the server. Please try again."
+                    : "Couldn't start a game. Please try again.";
                 break;
         }
 
@@ -176,7 +178,8 @@ internal sealed partial class VelmoraShell
     private async Task FinishComputerGameRoutine(string result, string why)
     {
         var (round, level) = (m_CpRound, s_CpLevelLabels[m_CpLevel - 1]);
-        var form = new Form { { "Action", "FINISH" }, { "GameID", m_CpGameId }, { "Result", result }, { "Moves", m_CpEngine.MovesPlayed } };
+        var form =
+            new Form { { "Action", "FINISH" }, { "GameID", m_CpGameId }, { "Result", result }, { "Moves", m_CpEngine.MovesPlayed } };
         var reply = await Post(ComputerEndpoint, form);
         if (round != m_CpRound)
         {

@@ -10,8 +10,9 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, why, 17, VLKit.Navy, 0.06, 0.69, won ? 0.64 : 0.94, 0.82, bold: true);
         if (won)
         {
+            const string Share = "Share your win";
             var boast = $"I just beat the computer on {level} at Velmora! Think you can beat me?";
-            VLKit.Btn(card, "Share your win", VLKit.Style.Facebook, 0.66, 0.7, 0.94, 0.81, () => OpenShare("Share your win", boast), 13);
+            VLKit.Btn(card, Share, VLKit.Style.Facebook, 0.66, 0.7, 0.94, 0.81, () => OpenShare(Share, boast), 13);
         }
 
         var others = m_CpOnline > 0

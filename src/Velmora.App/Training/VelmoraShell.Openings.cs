@@ -76,7 +76,8 @@ internal sealed partial class VelmoraShell
         var done = Prefs.GetInt(line.DoneKey) == 1;
         var colour = line.Locked ? VLKit.Muted : done ? VLKit.Green : VLKit.Navy;
         VLKit.Label(row, done ? "✓ " + line.Name : line.Name, 13, colour, 0.03, 0.46, 0.69, 0.96, bold: true);
-        VLKit.Label(row, $"{(line.Side > 0 ? "You play White" : "You play Black")} · {line.TierName}", 11, VLKit.Muted, 0.03, 0.06, 0.69, 0.48);
+        var side = line.Side > 0 ? "You play White" : "You play Black";
+        VLKit.Label(row, $"{side} · {line.TierName}", 11, VLKit.Muted, 0.03, 0.06, 0.69, 0.48);
         if (line.Locked)
         {
             VLKit.Btn(row, "", VLKit.Style.Ghost, 0, 0, 1, 1, () => ExplainLockedOpening(line)).Node.SendToBack();

@@ -17,7 +17,8 @@ internal sealed partial class VelmoraShell
     private static void DrawMission(Node tile, Mission mission)
     {
         VLKit.Label(tile, mission.Heading, 14, mission.Done ? VLKit.Green : VLKit.Navy, 0.03, 0.45, 0.8, 0.95, bold: true);
-        VLKit.Label(tile, $"{mission.Progress} / {mission.Target}", 13, VLKit.Ink, 0.8, 0.45, 0.97, 0.95, bold: true, Alignment.MiddleRight);
+        VLKit.Label(
+            tile, $"{mission.Progress} / {mission.Target}", 13, VLKit.Ink, 0.8, 0.45, 0.97, 0.95, bold: true, Alignment.MiddleRight);
         var colour = mission.Done ? VLKit.Green : mission.IsBonus ? VLKit.Gold : VLKit.Blue;
         ProgressBar(tile, VLKit.White, colour, (double)mission.Progress / mission.Target, 0.03, 0.15, 0.97, 0.35);
     }
@@ -28,7 +29,8 @@ internal sealed partial class VelmoraShell
         if (week.Best is { } best)
         {
             VLKit.Avatar(box, best.Opponent, 0.03, 0.08, 0.13, 0.6, playerId: best.OpponentId);
-            VLKit.Label(box, $"You beat {best.Opponent} (rated {best.Rating}) in game #{best.GameId}.", 14, VLKit.Navy, 0.15, 0.08, 0.97, 0.6, bold: true);
+            var story = $"You beat {best.Opponent} (rated {best.Rating}) in game #{best.GameId}.";
+            VLKit.Label(box, story, 14, VLKit.Navy, 0.15, 0.08, 0.97, 0.6, bold: true);
             return;
         }
 
@@ -88,7 +90,9 @@ internal sealed partial class VelmoraShell
 
         if (today.AllDone)
         {
-            VLKit.Label(m_MsList, "All of today's missions done. Great work!", 14, VLKit.Green, 0, top - 0.1, 1, top - 0.01, true, Alignment.MiddleCentre);
+            VLKit.Label(
+                m_MsList, "All of today's missions done. Great work!", 14, VLKit.Green,
+                0, top - 0.1, 1, top - 0.01, true, Alignment.MiddleCentre);
         }
 
         Node NextSlot(string name, Rgba colour)
@@ -101,9 +105,9 @@ internal sealed partial class VelmoraShell
     private void DrawLockedMissions(Node tile, int count)
     {
         VLKit.Label(tile, $"★  {count} bonus missions every day with Gold", 14, VLKit.Blue, 0.03, 0.1, 0.7, 0.9, bold: true);
-        if (!VelmoraEnvironment.PageHidden("membership"))
+        if (!VelmoraEnvironment.PageHidden(MembershipPage))
         {
-            VLKit.Btn(tile, "See Gold", VLKit.Style.Primary, 0.72, 0.2, 0.97, 0.8, () => ShowPage("membership"), 12);
+            VLKit.Btn(tile, "See Gold", VLKit.Style.Primary, 0.72, 0.2, 0.97, 0.8, () => ShowPage(MembershipPage), 12);
         }
     }
 
@@ -125,7 +129,8 @@ internal sealed partial class VelmoraShell
     {
         var gained = week.RatingChange >= 0;
         DrawWeekTile(0, "Online games", Plain(week.Games), $"{week.Won} won · {week.Drawn} drawn · {week.Lost} lost");
-        DrawWeekTile(1, "Rating", (gained ? "+" : "") + Plain(week.RatingChange), $"Now {week.Rating}", gained ? VLKit.Green : VLKit.Red);
+        DrawWeekTile(
+            1, "Rating", (gained ? "+" : "") + Plain(week.RatingChange), $"Now {week.Rating}", gained ? VLKit.Green : VLKit.Red);
         DrawWeekTile(2, "Puzzles solved", Plain(week.Puzzles), "");
         DrawWeekTile(3, "Against the computer", Plain(week.ComputerGames), $"{week.ComputerWins} won");
         DrawWeekTile(4, "Missions done", Plain(week.Missions), "");

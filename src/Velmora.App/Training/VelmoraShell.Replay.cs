@@ -87,7 +87,9 @@ internal sealed partial class VelmoraShell
         VLKit.Label(row, "vs " + game.Opponent, 13, VLKit.Navy, 0.18, 0.48, 0.57, 0.92, bold: true);
         VLKit.Label(row, game.ColourAndDay(Time.Provider.LocalTimeZone), 11, VLKit.Muted, 0.18, 0.1, 0.57, 0.48);
         VLKit.Pill(row, result, VLKit.Stripe, colour, 0.575, 0.28, 0.755, 0.72, 11);
-        VLKit.Btn(row, "Open", VLKit.Style.Primary, 0.77, 0.22, 0.97, 0.78, () => TrainingWork.StartRoutine(() => LoadReplayGame(game.Id)), 11);
+        VLKit.Btn(
+            row, "Open", VLKit.Style.Primary, 0.77, 0.22, 0.97, 0.78,
+            () => TrainingWork.StartRoutine(() => LoadReplayGame(game.Id)), 11);
     }
 
     private async Task LoadReplayGame(int gameId)

@@ -13,7 +13,8 @@ internal sealed class ComputerGameEndpoints(VelmoraDb db, ComputerGames games, M
     {
         var today = games.AllowanceOf(call.PlayerId);
         var tier = memberships.TierOf(call.PlayerId);
-        return Reply.List("COMPUTER_V1", Reply.Row("STATUS", tier, today.Limit, today.Left, today.Used, today.RenewedIn, OthersOnline(call)));
+        return Reply.List(
+            "COMPUTER_V1", Reply.Row("STATUS", tier, today.Limit, today.Left, today.Used, today.RenewedIn, OthersOnline(call)));
     }
 
     public async Task<Reply> Start(Call call)

@@ -13,7 +13,8 @@ internal readonly record struct ComputerAllowance(int Limit, int Used, TimeSpan 
 
 /// <summary>Keeps the record of games against the computer, and Bronze players within their daily allowance.</summary>
 internal sealed class ComputerGames(
-    VelmoraDb db, Memberships memberships, Missions missions, ComputerActivity activity, TimeProvider time, IOptions<ServerOptions> options)
+    VelmoraDb db, Memberships memberships, Missions missions, ComputerActivity activity, TimeProvider time,
+    IOptions<ServerOptions> options)
 {
     public ComputerAllowance AllowanceOf(int playerId)
     {

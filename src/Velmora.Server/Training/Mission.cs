@@ -22,7 +22,7 @@ internal sealed record Mission(string Key, string Title, Deeds Deed, int Target 
     /// <summary>The missions that everybody has, all of which a streak needs.</summary>
     public const int PerDay = 3;
 
-    /// <summary>Each day takes the next mission from every one of these. The first three are within a Bronze player's limits.</summary>
+    /// <summary>Each day takes the next mission from each of these. The first three fit within Bronze limits.</summary>
     private static readonly Mission[][] s_Rotas =
     [
         [

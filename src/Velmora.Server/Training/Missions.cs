@@ -15,14 +15,14 @@ internal sealed class Missions(VelmoraDb db, Memberships memberships, TimeProvid
     {
         var today = time.GetUtcNow().UkDay();
         var isGold = memberships.TierOf(playerId) == Tier.Gold;
-        var begun = db.Set<MissionProgress>().Where(row => row.PlayerId == playerId && row.Day == today).ToDictionary(row => row.MissionKey);
-        return
-        [
-            .. from mission in Mission.On(today)
-               where isGold || !mission.IsBonus
-               select (mission, begun.GetValueOrDefault(mission.Key)
-                   ?? new MissionProgress { PlayerId = playerId, Day = today, MissionKey = mission.Key, IsBonus = mission.IsBonus }),
-        ];
+        var begun = db.Set<MissionProgress>()
+            .Where(row => row.PlayerId == playerId && row.Day == today)
+            .ToDictionary(row => row.MissionKey);
+        var mine = Mission.On(today).Where(mission => isGold || !mission.IsBonus);
+        return [.. mine.Select(mission => (mission, begun.GetValueOrDefault(mission.Key) ?? Untouched(mission)))];
+
+        MissionProgress Untouched(Mission mission) =>
+            new() { PlayerId = playerId, Day = today, MissionKey = mission.Key, IsBonus = mission.IsBonus };
     }
 
     /// <summary>Whether counting the deeds would change anything, so that a poll needn't open a write to find out.</summary>

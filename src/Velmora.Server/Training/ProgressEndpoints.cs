@@ -14,7 +14,9 @@ internal sealed class ProgressEndpoints(VelmoraDb db, Missions missions, Players
         var rows =
             from task in today
             let mission = task.Mission
-            select Reply.Row("M", mission.Key, mission.Title, task.Progress.Count, mission.Target, task.Progress.DoneAt is not null, mission.IsBonus);
+            select Reply.Row(
+                "M", mission.Key, mission.Title, task.Progress.Count, mission.Target,
+                task.Progress.DoneAt is not null, mission.IsBonus);
         return Reply.List(
             "MISSIONS_V1",
             [
@@ -53,10 +55,12 @@ internal sealed class ProgressEndpoints(VelmoraDb db, Missions missions, Players
         var wins =
             from mine in db.Set<GameRecord>()
             where mine.PlayerId == playerId && mine.Outcome == Outcome.Win && mine.RatingAfter != null && mine.Game.EndedAt > since
-            join theirs in db.Set<GameRecord>() on new { mine.GameId, PlayerId = mine.OpponentId } equals new { theirs.GameId, theirs.PlayerId }
+            join theirs in db.Set<GameRecord>()
+                on new { mine.GameId, PlayerId = mine.OpponentId } equals new { theirs.GameId, theirs.PlayerId }
             let rating = theirs.RatingAfter!.Value - theirs.RatingChange
             orderby rating descending, mine.Id descending
             select new { mine.GameId, mine.OpponentId, mine.Opponent.DisplayName, Rating = rating };
-        return wins.Take(1).AsEnumerable().Select(win => Reply.Row("BEST", win.GameId, win.OpponentId, win.DisplayName, win.Rating));
+        return wins.Take(1).AsEnumerable()
+            .Select(win => Reply.Row("BEST", win.GameId, win.OpponentId, win.DisplayName, win.Rating));
     }
 }

@@ -22,12 +22,13 @@ internal static class PuzzleBook
 
     private static Puzzle[] Load()
     {
-        using var book = new StreamReader(typeof(PuzzleBook).Assembly.GetManifestResourceStream(typeof(PuzzleBook), "puzzles.txt")!);
+        using var book = new StreamReader(
+            typeof(PuzzleBook).Assembly.GetManifestResourceStream(typeof(PuzzleBook), "puzzles.txt")!);
         return
         [
             .. book.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(line => line.Split('|'))
-                .Select((fields, index) => new Puzzle(index + 1, fields[0], int.Parse(fields[1], CultureInfo.InvariantCulture), fields[2])),
+                .Select((f, index) => new Puzzle(index + 1, f[0], int.Parse(f[1], CultureInfo.InvariantCulture), f[2])),
         ];
     }
 }

@@ -29,9 +29,10 @@ internal sealed class PuzzleEndpoints(VelmoraDb db, Puzzles puzzles, TimeProvide
         }
 
         var board = puzzle.SetUp();
+        var side = board.Side > 0 ? "W" : "B";
         return Reply.List(
             "PUZZLE_V1",
-            Reply.Row("PUZZLE", puzzle.Id, puzzle.Title, puzzle.MateIn, board.Side > 0 ? "W" : "B", puzzles.SolvedBy(me), PuzzleBook.All.Count),
+            Reply.Row("PUZZLE", puzzle.Id, puzzle.Title, puzzle.MateIn, side, puzzles.SolvedBy(me), PuzzleBook.All.Count),
             Reply.Row("BOARD", board.ToBoardText()));
     }
 

@@ -17,7 +17,8 @@ internal sealed class Puzzles(VelmoraDb db, Memberships memberships, Missions mi
     /// <summary>The next puzzle that the player hasn't solved, or simply the next once they have solved them all.</summary>
     public Puzzle NextFor(int playerId, int afterId)
     {
-        var solved = ProgressOf(playerId).Where(progress => progress.SolvedAt != null).Select(progress => progress.PuzzleId).ToHashSet();
+        var solved = ProgressOf(playerId).Where(progress => progress.SolvedAt != null)
+            .Select(progress => progress.PuzzleId).ToHashSet();
         var daily = Daily;
         var others = PuzzleBook.After(afterId).Where(puzzle => puzzle != daily).ToList();
         return others.Find(puzzle => !solved.Contains(puzzle.Id)) ?? others[0];
@@ -67,5 +68,6 @@ internal sealed class Puzzles(VelmoraDb db, Memberships memberships, Missions mi
         progress.SolvedAt = now;
     }
 
-    private IQueryable<PuzzleProgress> ProgressOf(int playerId) => db.Set<PuzzleProgress>().Where(progress => progress.PlayerId == playerId);
+    private IQueryable<PuzzleProgress> ProgressOf(int playerId) =>
+        db.Set<PuzzleProgress>().Where(progress => progress.PlayerId == playerId);
 }

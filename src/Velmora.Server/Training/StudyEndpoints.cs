@@ -17,19 +17,21 @@ internal sealed class StudyEndpoints(Memberships memberships, Replays replays, G
         var rows =
             from line in OpeningBook.All
             let moves = tier >= line.Tier ? line.Moves : ""
-            select Reply.Row("O", line.Key, line.Name, line.Tier == Tier.Gold ? "FULL" : "BASIC", line.Side.Letter(), moves, line.About);
+            select Reply.Row(
+                "O", line.Key, line.Name, line.Tier == Tier.Gold ? "FULL" : "BASIC", line.Side.Letter(), moves, line.About);
         return Reply.List("OPENINGS_V1", rows);
     }
 
     public Reply ReplayList(Call call)
     {
-        var records = replays.OpenTo(call.PlayerId).Take(MaxReplaysListed).Include(record => record.Game).Include(record => record.Opponent);
+        var records = replays.OpenTo(call.PlayerId).Take(MaxReplaysListed)
+            .Include(record => record.Game).Include(record => record.Opponent);
         var rows =
             from record in records.ToList()
             let game = record.Game
             select Reply.Row(
-                "G", game.Id, game.SideOf(call.PlayerId).Letter(), record.OpponentId, record.Opponent.DisplayName, record.OutcomeLetter,
-                game.Minutes, game.IncrementSeconds, game.EndedAt, game.Plies);
+                "G", game.Id, game.SideOf(call.PlayerId).Letter(), record.OpponentId, record.Opponent.DisplayName,
+                record.OutcomeLetter, game.Minutes, game.IncrementSeconds, game.EndedAt, game.Plies);
         return Reply.List("REPLAYS_V1", [.. rows, Reply.Row("LIMIT", replays.LimitOf(call.PlayerId))]);
     }
 

@@ -12,7 +12,8 @@ internal static class UkDays
                 LastSunday(month: 10, hour: 2)),
         ]);
 
-    public static DateOnly UkDay(this DateTimeOffset instant) => DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(instant, s_Zone).DateTime);
+    public static DateOnly UkDay(this DateTimeOffset instant) =>
+        DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(instant, s_Zone).DateTime);
 
     public static DateTimeOffset StartOfUkDay(this DateTimeOffset instant) => StartOf(instant.UkDay());
 

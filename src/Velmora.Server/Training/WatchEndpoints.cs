@@ -8,7 +8,8 @@ namespace Velmora.Server.Training;
 
 /// <summary>The games in progress, and one of them as a spectator sees it. A block hides a game from either side.</summary>
 internal sealed class WatchEndpoints(
-    VelmoraDb db, GameFinder games, Players players, Blocks blocks, Attendance attendance, Replays replays, Missions missions, TimeProvider time)
+    VelmoraDb db, GameFinder games, Players players, Blocks blocks, Attendance attendance, Replays replays,
+    Missions missions, TimeProvider time)
 {
     private const int MaxListed = 20;
 
@@ -27,8 +28,9 @@ internal sealed class WatchEndpoints(
             from entry in live.Take(MaxListed).ToList()
             let game = entry.Game
             select Reply.Row(
-                "GAME", game.Id, entry.White.DisplayName, entry.White.Rating, entry.Black.DisplayName, entry.Black.Rating, game.Minutes,
-                game.Plies, game.Seats(call.PlayerId) ? "MINE" : "", attendance.ViewersOf(game), game.IncrementSeconds);
+                "GAME", game.Id, entry.White.DisplayName, entry.White.Rating, entry.Black.DisplayName, entry.Black.Rating,
+                game.Minutes, game.Plies, game.Seats(call.PlayerId) ? "MINE" : "",
+                attendance.ViewersOf(game), game.IncrementSeconds);
         return Reply.List("LIVE_GAMES_V1", rows);
     }
 

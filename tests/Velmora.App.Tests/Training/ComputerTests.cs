@@ -33,7 +33,8 @@ public sealed class ComputerTests
         await ann.Sees("Game over");
 
         var plies = asBlack ? "3" : "2";
-        var (ping, finish) = (ann.Wire.SentTo(Endpoint, "PING").Single().Fields, ann.Wire.SentTo(Endpoint, "FINISH").Single().Fields);
+        var ping = ann.Wire.SentTo(Endpoint, "PING").Single().Fields;
+        var finish = ann.Wire.SentTo(Endpoint, "FINISH").Single().Fields;
         Assert.Equal(sent, ann.Wire.SentTo(Endpoint, "START").Single().Fields["Level"]);
         Assert.Equal((plies, plies, "R"), (ping["Moves"], finish["Moves"], finish["Result"]));
     }

@@ -29,7 +29,8 @@ public sealed class PuzzleTests
         }
 
         await ann.Click("Next puzzle");
-        await ann.Sees("You've had your 3 extra puzzles for today (the daily puzzle is always free). More are ready in 11 h 59 min.");
+        await ann.Sees(
+            "You've had your 3 extra puzzles for today (the daily puzzle is always free). More are ready in 11 h 59 min.");
         ann.Shot("puzzles-limit");
         await ann.Click("Try again");
         await ann.Sees("to play and mate in");
@@ -77,7 +78,8 @@ public sealed class PuzzleTests
         await Tap("g7", "Exercise 1 of 3\nCompleted: 3 / 3");
 
         player.Screenshot("puzzle-trainer");
-        Assert.Equal((0, 3), (player.Runtime.Prefs.GetInt("VL_Puzzles_Guest_Index"), player.Runtime.Prefs.GetInt("VL_Puzzles_Guest_Completed")));
+        Assert.Equal(0, player.Runtime.Prefs.GetInt("VL_Puzzles_Guest_Index"));
+        Assert.Equal(3, player.Runtime.Prefs.GetInt("VL_Puzzles_Guest_Completed"));
 
         async Task Tap(string square, string expected)
         {
@@ -93,7 +95,8 @@ public sealed class PuzzleTests
         foreach (var turn in puzzle.MainLine().Chunk(2))
         {
             await player.TapMove(turn[0]);
-            await player.Sees(turn is [_, var reply] ? $"The computer replied {reply[..2]}-{reply[2..4]}." : "Checkmate! Puzzle solved!");
+            await player.Sees(
+                turn is [_, var reply] ? $"The computer replied {reply[..2]}-{reply[2..4]}." : "Checkmate! Puzzle solved!");
         }
     }
 }

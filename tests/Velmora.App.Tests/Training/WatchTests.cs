@@ -32,6 +32,26 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public async Task A_friends_game_is_watched_from_the_friends_page_until_ones_own_match_begins()
+    {
+        await using var world = await World.Start();
+        var eve = await world.Join("Eve");
+        var game = await TestGame.Start(world.Server);
+        await eve.Account.Ask("friends.php", new { Action = "ADD", PlayerID = game.White.Id });
+        await game.White.Ask("friends.php", new { Action = "ACCEPT", PlayerID = eve.Id });
+        await eve.Visit("friendlist");
+        await eve.Click("Watch");
+        await eve.Sees("♔  Ann (1200)");
+
+        var own = await TestGame.Seat(eve.Account, await world.Server.SignUp("Dan"));
+        await eve.OpenGame(own.Id);
+        var polls = eve.Wire.SentTo("spectate_game.php").Count;
+        await world.Step(5);
+
+        Assert.Equal(polls, eve.Wire.SentTo("spectate_game.php").Count);
+    }
+
+    [Fact]
     public async Task Polls_wait_for_one_another_and_stop_when_the_page_is_left()
     {
         await using var world = await World.Start();
@@ -56,7 +76,8 @@ public sealed class WatchTests
         await using var world = await World.Start();
         var eve = await world.Join("Eve");
         var others = Enumerable.Range(2, 9).Select(id => $"GAME|{id}|Ann|1200|Bob|1300|10|{id}||{id}|0");
-        eve.Wire.Replace("live_games.php", string.Join('\n', ["GAME|x|A|1|B|1|5|0|", "GAME|1|Eve|1200|Dan|900|5|8|MINE", .. others]));
+        eve.Wire.Replace(
+            "live_games.php", string.Join('\n', ["GAME|x|A|1|B|1|5|0|", "GAME|1|Eve|1200|Dan|900|5|8|MINE", .. others]));
 
         await eve.Visit("watch");
 

@@ -14,7 +14,9 @@ internal static class Solver
         for (var ply = 0; ply < (puzzle.MateIn * 2) - 1; ply++)
         {
             var movesLeft = puzzle.MateIn - ((ply + 1) / 2);
-            var move = ply % 2 == 0 ? board.LegalMoves().First(m => board.ForcesMate(m, movesLeft)) : board.LongestDefence(movesLeft);
+            var move = ply % 2 == 0
+                ? board.LegalMoves().First(m => board.ForcesMate(m, movesLeft))
+                : board.LongestDefence(movesLeft);
             line.Add(VelmoraComputerEngine.Uci(move));
             board.Play(move);
         }

@@ -24,7 +24,7 @@ public sealed class BookTests
             Assert.Equal(Verdict.Solved, puzzle.Judge(puzzle.MainLine()).Verdict);
         });
 
-        var kinds = PuzzleBook.All.DistinctBy(puzzle => puzzle.Fen).CountBy(puzzle => (puzzle.MateIn, puzzle.SetUp().Side)).ToList();
+        var kinds = PuzzleBook.All.DistinctBy(puzzle => puzzle.Fen).CountBy(puzzle => (puzzle.MateIn, puzzle.SetUp().Side));
         Assert.Equal(6, kinds.Count(kind => kind.Value >= 20));
     }
 

@@ -14,7 +14,8 @@ public sealed class ProgressTests
     public void Days_change_at_midnight_in_the_uk(string instant, string day, double hoursLeft)
     {
         var now = DateTimeOffset.Parse(instant, CultureInfo.InvariantCulture);
-        Assert.Equal((DateOnly.Parse(day, CultureInfo.InvariantCulture), hoursLeft), (now.UkDay(), now.UntilUkMidnight().TotalHours));
+        Assert.Equal(
+            (DateOnly.Parse(day, CultureInfo.InvariantCulture), hoursLeft), (now.UkDay(), now.UntilUkMidnight().TotalHours));
     }
 
     [Fact]

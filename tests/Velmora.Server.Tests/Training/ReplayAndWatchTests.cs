@@ -17,7 +17,8 @@ public sealed class ReplayAndWatchTests
         var ended = server.Time.GetUtcNow().ToUnixTimeSeconds();
         var first = new { Action = "REPLAY", GameID = 1 };
         var running = await TestGame.Seat(ann, bob);
-        Assert.Equal(["REPLAY_V1", $"GAME|1|B|Ann|Bob|B|10|{ended}", "MOVES|" + TestGame.FoolsMate], await bob.Lines("features.php", first));
+        Assert.Equal(
+            ["REPLAY_V1", $"GAME|1|B|Ann|Bob|B|10|{ended}", "MOVES|" + TestGame.FoolsMate], await bob.Lines("features.php", first));
         Assert.Equal(HttpStatusCode.Forbidden, await eve.StatusOf("features.php", first));
         Assert.Equal(HttpStatusCode.Conflict, await bob.StatusOf("features.php", first with { GameID = running.Id }));
         await ann.Ask("verified_game_action.php", new { GameID = running.Id, Action = "RESIGN" });
