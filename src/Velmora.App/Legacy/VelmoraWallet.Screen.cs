@@ -94,8 +94,7 @@ internal sealed partial class VelmoraWallet
         m_AgeText = s_Kit.Label(age, "", 17, Ink, 0, 0, 1, 1, FontStyle.Bold);
 
         var pay = s_Kit.MakeButton(card, "Pay with PayPal", primary: true, 0.63, 0.42, 0.97, 0.77, () => StartAction(StartDeposit));
-        pay.Graphic?.Colour = PayPalYellow;
-        pay.Node.GetInChildren<Label>()?.Colour = Navy;
+        VLKit.Recolour(pay, PayPalYellow, Navy);
         m_DepositStatus = s_Kit.Label(
             card, "Pick an amount, then pay securely with PayPal. You'll come back here when it's done.", 16, Ink, 0.03, 0.04, 0.97, 0.36);
     }

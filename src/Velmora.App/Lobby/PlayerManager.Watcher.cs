@@ -36,6 +36,11 @@ internal sealed partial class PlayerManager
         ResetWatch(gameId, stake, minutes, invitation);
         RememberMyGame(gameId);
         playerReady = false;
+        if (stake > 0)
+        {
+            RefreshBalance();
+        }
+
         if (!HasGameSession)
         {
             SetCreatedGameStatus(CreatedGameLobbySummary(gameId) + " | Sign in again to enable automatic joining.");
@@ -99,6 +104,7 @@ internal sealed partial class PlayerManager
                 break;
             case ["CLOSED" or "NOT_FOUND", ..]:
                 ForgetMyGame(gameId);
+                RefreshBalance();
                 (pendingCreatedGameId, GoneGameId) = (0, gameId);
                 SetCreatedGameStatus(CreatedGameLobbySummary(gameId) + " | No longer available.");
                 break;

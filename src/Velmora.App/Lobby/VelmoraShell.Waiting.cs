@@ -61,6 +61,9 @@ internal sealed partial class VelmoraShell
     {
         var reply = await PostCancel(id);
         StopWatching(id);
+
+        // A stake comes back with the cancellation, and the player may want to use it at once.
+        PlayerManager.RefreshBalance();
         Toast($"Game #{id}" + (reply == "CANCELLED" ? " cancelled." : " couldn't be cancelled (it may have started)."));
     }
 

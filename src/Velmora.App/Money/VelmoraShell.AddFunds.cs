@@ -9,8 +9,6 @@ internal sealed partial class VelmoraShell
     private const int MinDepositPounds = 5;
     private const int FirstQuickAmount = 1;
 
-    private static readonly int[] s_QuickAmounts = [1000, 2500, 5000, 10000, 25000];
-
     /// <summary>In pence; null while "Other amount" is chosen.</summary>
     private int? m_WalletChoice;
 
@@ -26,12 +24,14 @@ internal sealed partial class VelmoraShell
     private Label m_WalletAge = null!;
     private Label m_WalletAddStatus = null!;
 
+    private static int[] QuickAmounts { get; } = [1000, 2500, 5000, 10000, 25000];
+
     private void BuildAddFunds(Node section)
     {
         (m_WalletAgeTick, m_WalletOrder) = (false, "");
         VLKit.Label(section, "Choose an amount", 15, VLKit.Navy, 0.02, 0.91, 0.5, 1, bold: true);
         m_WalletLimit = VLKit.Label(section, "", 12, VLKit.Muted, 0.5, 0.91, 0.98, 1, anchor: Alignment.MiddleRight);
-        string[] amounts = [.. s_QuickAmounts.Select(pence => $"£{pence / 100}"), "Other amount"];
+        string[] amounts = [.. QuickAmounts.Select(pence => $"£{pence / 100}"), "Other amount"];
         m_AmountTabs = VLKit.Tabs(section, amounts, FirstQuickAmount, 0.02, 0.75, 0.98, 0.9, PickAmount, 16);
 
         m_CustomBox = VLKit.Rect("VL_Custom", section, 0.02, 0.61, 0.98, 0.73);
@@ -47,8 +47,7 @@ internal sealed partial class VelmoraShell
 
         VLKit.Label(section, "How would you like to pay?", 15, VLKit.Navy, 0.02, 0.36, 0.98, 0.45, bold: true);
         var payPal = VLKit.Btn(section, "Pay with PayPal", VLKit.Style.Primary, 0.02, 0.18, 0.49, 0.34, PayByPayPal, 17);
-        payPal.Graphic?.Colour = OlderPalette.PayPalYellow;
-        payPal.Node.GetInChildren<Label>()?.Colour = VLKit.Navy;
+        VLKit.Recolour(payPal, OlderPalette.PayPalYellow, VLKit.Navy);
         VLKit.Btn(section, "Pay by debit or credit card", VLKit.Style.Dark, 0.51, 0.18, 0.98, 0.34, PayByCard, 17);
         m_WalletAddStatus = VLKit.Label(
             section,
@@ -62,7 +61,7 @@ internal sealed partial class VelmoraShell
     private void PickAmount(int tab)
     {
         VLKit.SelectTab(m_AmountTabs, tab);
-        m_WalletChoice = tab < s_QuickAmounts.Length ? s_QuickAmounts[tab] : null;
+        m_WalletChoice = tab < QuickAmounts.Length ? QuickAmounts[tab] : null;
         m_CustomBox.Active = m_WalletChoice is null;
     }
 

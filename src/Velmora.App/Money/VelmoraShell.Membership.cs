@@ -92,7 +92,7 @@ internal sealed partial class VelmoraShell
         VLKit.Label(top, "★  " + plan.Name, 22, VLKit.White, 0.06, 0, 0.94, 1, bold: true);
 
         var isMine = LoadedMembership?.PaidTier == plan.Tier;
-        VLKit.Label(card, plan.Price, 20, VLKit.Navy, 0.06, 0.81, isMine ? 0.62 : 0.94, 0.885, bold: true);
+        VLKit.Label(card, plan.Price, 20, VLKit.Navy, 0.06, 0.81, isMine ? 0.62 : 0.94, 0.885, bold: true).Wraps = false;
         if (isMine)
         {
             VLKit.Pill(card, "Your plan", VLKit.PaleBlue, VLKit.Blue, 0.64, 0.822, 0.96, 0.873, 12);
