@@ -17,7 +17,9 @@ internal static class Wording
     /// <summary>Pence as pounds with two decimals and no currency sign. Exact, however large the amount.</summary>
     public static string TwoDecimals(long pence) => (pence / 100m).ToString("0.00", CultureInfo.InvariantCulture);
 
-    /// <summary>Unix seconds in the device's time zone, with English month names. Empty for a time that no calendar holds.</summary>
+    /// <summary>
+    /// Unix seconds in the device's time zone, with English month names. Empty for a time that no calendar holds.
+    /// </summary>
     public static string LocalTime(long unixSeconds, string format) =>
         unixSeconds < DateTimeOffset.MinValue.ToUnixTimeSeconds() || unixSeconds > DateTimeOffset.MaxValue.ToUnixTimeSeconds()
             ? ""

@@ -48,7 +48,8 @@ internal sealed partial class PlayerManager
     }
 
     public Task PlayerUpdate() => PostFunds(
-        "updateplayer.php", new Form { { "ID", localPlayerID }, { "Balance", AsText(thisPlayerBalance) }, { "CreditedAmount", CreditedAmount } });
+        "updateplayer.php",
+        new Form { { "ID", localPlayerID }, { "Balance", AsText(thisPlayerBalance) }, { "CreditedAmount", CreditedAmount } });
 
     public Task PayWinningPlayerPot(string winner, string reason)
     {
@@ -83,9 +84,12 @@ internal sealed partial class PlayerManager
         return response.Text;
     }
 
-    private Task DeductPlayerPotValue() => PostFunds(
-        "updategameplayerd.php",
-        new Form { { "WhitePlayerID", thisWhitePlayerID }, { "BlackPlayerID", thisBlackPlayerID }, { "Pot", AsText(thisPotValue) } });
+    private Task DeductPlayerPotValue() => PostFunds("updategameplayerd.php", new Form
+    {
+        { "WhitePlayerID", thisWhitePlayerID },
+        { "BlackPlayerID", thisBlackPlayerID },
+        { "Pot", AsText(thisPotValue) },
+    });
 
     private async Task GetPlayerFundsWithdrawRequests()
     {
@@ -100,11 +104,13 @@ internal sealed partial class PlayerManager
 
     private async Task CreatePlayerFundsWithdrawRequest(string amount)
     {
-        if (await PostFunds("withdrawrrequests.php", new Form { { "Player_ID", localPlayerID }, { "Amount", amount } }) is { } reply)
+        var form = new Form { { "Player_ID", localPlayerID }, { "Amount", amount } };
+        if (await PostFunds("withdrawrrequests.php", form) is { } reply)
         {
             var result = Int(reply);
             Log.Info($"withdraw Request Result = {result}");
-            WithdrawOpenRequestStatus.Text = result == 1 ? "Withdraw request has been acceped!" : "Withdraw request has not been acceped!";
+            WithdrawOpenRequestStatus.Text =
+                result == 1 ? "Withdraw request has been acceped!" : "Withdraw request has not been acceped!";
         }
     }
 }

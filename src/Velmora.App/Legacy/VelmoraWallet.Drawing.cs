@@ -67,7 +67,8 @@ internal sealed partial class VelmoraWallet
         m_Amounts = [.. m_Status.Amounts];
         var width = 1.0 / Math.Max(1, m_Amounts.Count);
         m_AmountButtons = [.. m_Amounts.Select((pence, i) => s_Kit.MakeButton(
-            m_AmountRow, Pounds(pence).Replace(".00", ""), primary: false, (i * width) + 0.01, 0, ((i + 1) * width) - 0.01, 1, () => Choose(pence)))];
+            m_AmountRow, Pounds(pence).Replace(".00", ""), primary: false, (i * width) + 0.01, 0, ((i + 1) * width) - 0.01, 1,
+            () => Choose(pence)))];
         Choose(m_Amounts.Contains(m_Choice) ? m_Choice : m_Amounts.Take(2).LastOrDefault());
     }
 
@@ -93,7 +94,9 @@ internal sealed partial class VelmoraWallet
         if (latest is { IsPending: true })
         {
             s_Kit.Label(m_WithdrawState, latest.Summary, 16, Blue, 0, 0, 0.74, 1, FontStyle.Bold);
-            s_Kit.MakeButton(m_WithdrawState, "Cancel", primary: false, 0.76, 0.05, 1, 0.95, () => StartAction(() => CancelWithdrawal(latest.Id)));
+            s_Kit.MakeButton(
+                m_WithdrawState, "Cancel", primary: false, 0.76, 0.05, 1, 0.95,
+                () => StartAction(() => CancelWithdrawal(latest.Id)));
         }
         else if (latest is not null)
         {
@@ -115,7 +118,8 @@ internal sealed partial class VelmoraWallet
             var row = OlderKit.Panel("Row", m_Activity, i % 2 == 0 ? White : Stripe, 0, bottom, 1, top);
             s_Kit.Label(row, KindName(line.Kind), 16, Navy, 0.02, 0.5, 0.62, 1, FontStyle.Bold);
             s_Kit.Label(row, line.Note.Length > 0 ? $"{line.When}   •   {line.Note}" : line.When, 13, Muted, 0.02, 0, 0.7, 0.5);
-            s_Kit.Label(row, line.Amount, 18, line.IsMoneyIn ? Green : Red, 0.62, 0, 0.98, 1, FontStyle.Bold, Alignment.MiddleRight);
+            s_Kit.Label(
+                row, line.Amount, 18, line.IsMoneyIn ? Green : Red, 0.62, 0, 0.98, 1, FontStyle.Bold, Alignment.MiddleRight);
         }
     }
 }

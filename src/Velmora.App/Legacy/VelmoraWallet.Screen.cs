@@ -8,7 +8,9 @@ internal sealed partial class VelmoraWallet
 {
     private static readonly OlderKit s_Kit = new() { MinLabelSize = 11, InputSize = 18 };
 
-    /// <summary>The widgets below mean something only while this is alive. It dies with the parent that it was opened under.</summary>
+    /// <summary>
+    /// The widgets below mean something only while this is alive. It dies with the parent that it was opened under.
+    /// </summary>
     private Node? m_Root;
 
     private Node m_AmountRow = null!;
@@ -96,7 +98,8 @@ internal sealed partial class VelmoraWallet
         var pay = s_Kit.MakeButton(card, "Pay with PayPal", primary: true, 0.63, 0.42, 0.97, 0.77, () => StartAction(StartDeposit));
         VLKit.Recolour(pay, PayPalYellow, Navy);
         m_DepositStatus = s_Kit.Label(
-            card, "Pick an amount, then pay securely with PayPal. You'll come back here when it's done.", 16, Ink, 0.03, 0.04, 0.97, 0.36);
+            card, "Pick an amount, then pay securely with PayPal. You'll come back here when it's done.", 16, Ink,
+            0.03, 0.04, 0.97, 0.36);
     }
 
     private void BuildWithdrawCard(Node card)
@@ -105,12 +108,14 @@ internal sealed partial class VelmoraWallet
             card, "Sent to your PayPal after approval, usually within 2 working days.", 15, Muted, 0.35, 0.8, 0.97, 0.97,
             anchor: Alignment.MiddleRight);
         s_Kit.Label(card, "Amount (£)", 16, Ink, 0.03, 0.64, 0.25, 0.78, FontStyle.Bold);
-        m_WithdrawAmount = s_Kit.MakeInput(card, "e.g. 15", 0.03, 0.43, 0.25, 0.64, ContentType.DecimalNumber, WithdrawalDraft.AmountLength);
+        m_WithdrawAmount = s_Kit.MakeInput(
+            card, "e.g. 15", 0.03, 0.43, 0.25, 0.64, ContentType.DecimalNumber, WithdrawalDraft.AmountLength);
         s_Kit.Label(card, "Your PayPal email", 16, Ink, 0.27, 0.64, 0.7, 0.78, FontStyle.Bold);
         m_WithdrawEmail = s_Kit.MakeInput(
             card, VelmoraEnvironment.Settings.ExampleEmail, 0.27, 0.43, 0.7, 0.64, ContentType.Email, WithdrawalDraft.EmailLength);
 
-        var request = s_Kit.MakeButton(card, "Request withdrawal", primary: true, 0.72, 0.43, 0.97, 0.64, () => StartAction(RequestWithdrawal));
+        var request = s_Kit.MakeButton(
+            card, "Request withdrawal", primary: true, 0.72, 0.43, 0.97, 0.64, () => StartAction(RequestWithdrawal));
         m_WithdrawAmount.Submitted += request.Invoke;
         m_WithdrawEmail.Submitted += request.Invoke;
         m_WithdrawState = VLKit.Rect("State", card, 0.03, 0.23, 0.97, 0.4);

@@ -51,7 +51,8 @@ internal sealed partial class VelmoraShell
         VLKit.Btn(section, "Pay by debit or credit card", VLKit.Style.Dark, 0.51, 0.18, 0.98, 0.34, PayByCard, 17);
         m_WalletAddStatus = VLKit.Label(
             section,
-            "Payments are handled securely by PayPal. Paying by card doesn't need a PayPal account. Your balance updates here by itself.",
+            "Payments are handled securely by PayPal. Paying by card doesn't need a PayPal account. "
+                + "Your balance updates here by itself.",
             13, VLKit.Ink, 0.02, 0.01, 0.98, 0.16);
 
         PickAmount(FirstQuickAmount);
@@ -117,21 +118,27 @@ internal sealed partial class VelmoraShell
         DrawWalletAge();
         OpenUrl(payment.Url);
         var hint = card ? " (choose \"Pay with Debit or Credit Card\")" : "";
-        WalletAdd($"Finish paying {Pounds(pence)} on the page that just opened{hint}. Your balance updates here by itself.", VLKit.Ink);
+        WalletAdd(
+            $"Finish paying {Pounds(pence)} on the page that just opened{hint}. Your balance updates here by itself.", VLKit.Ink);
         await WaitForDeposit(payment.Id);
     }
 
     private async Task WaitForDeposit(string order)
     {
         m_WalletOrder = order;
-        await PaymentWait.Poll(WalletRequests.OrderCheckSeconds, WalletRequests.OrderPatienceSeconds, () => m_WalletOrder == order, async () =>
-        {
-            var state = WalletRequests.ReadDepositState(await Post(WalletRequests.Endpoint, WalletRequests.CheckDeposit(order)));
-            ShowDepositState(state);
-            return state != DepositState.Open;
-        });
+        await PaymentWait.Poll(
+            WalletRequests.OrderCheckSeconds, WalletRequests.OrderPatienceSeconds,
+            () => m_WalletOrder == order, () => CheckDeposit(order));
         RefreshPageSoon();
         PlayerManager.RefreshBalance();
+    }
+
+    /// <summary>Gives true once the order has an outcome.</summary>
+    private async Task<bool> CheckDeposit(string order)
+    {
+        var state = WalletRequests.ReadDepositState(await Post(WalletRequests.Endpoint, WalletRequests.CheckDeposit(order)));
+        ShowDepositState(state);
+        return state != DepositState.Open;
     }
 
     private void ShowDepositState(DepositState state)

@@ -18,7 +18,8 @@ internal sealed partial class VelmoraShell
         foreach (var (i, perk) in perks.Index())
         {
             var top = 0.79 - (0.078 * i);
-            VLKit.Label(card, perk.Line, 13, perk.Available ? VLKit.Ink : VLKit.Muted, 0.06, top - 0.075, 0.96, top, bold: perk.Available);
+            VLKit.Label(
+                card, perk.Line, 13, perk.Available ? VLKit.Ink : VLKit.Muted, 0.06, top - 0.075, 0.96, top, bold: perk.Available);
         }
     }
 
@@ -103,7 +104,8 @@ internal sealed partial class VelmoraShell
         {
             var (text, enabled) = plan.Offer(LoadedMembership, m_MemWaitingFor);
             var style = plan.Tier == VelmoraMembership.Gold ? VLKit.Style.Primary : VLKit.Style.Dark;
-            var button = VLKit.Btn(card, text, style, 0.06, 0.03, 0.94, 0.12, () => StartMembershipAction(() => Subscribe(plan.Tier)));
+            var button = VLKit.Btn(
+                card, text, style, 0.06, 0.03, 0.94, 0.12, () => StartMembershipAction(() => Subscribe(plan.Tier)));
             button.Interactable = enabled && !m_MemBusy;
         }
     }

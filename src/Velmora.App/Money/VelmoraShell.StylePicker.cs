@@ -19,7 +19,9 @@ internal sealed partial class VelmoraShell
     private void DrawStylePicker()
     {
         var card = OpenModal("Your avatar and name colour", 0.56, 0.7);
-        VLKit.Label(card, "Avatar (if you have a photo, other players still see your photo)", 13, VLKit.Navy, 0.05, 0.75, 0.95, 0.82, bold: true);
+        VLKit.Label(
+            card, "Avatar (if you have a photo, other players still see your photo)", 13, VLKit.Navy, 0.05, 0.75, 0.95, 0.82,
+            bold: true);
         foreach (var (i, glyph) in VelmoraMembership.AvatarGlyphs.Index())
         {
             DrawAvatarChoice(card, i, glyph);
@@ -31,7 +33,8 @@ internal sealed partial class VelmoraShell
             DrawColourChoice(card, i, colour);
         }
 
-        VLKit.Label(card, MyName, 22, m_StyleColor.Length > 0 ? VLKit.Hex(m_StyleColor) : VLKit.Navy, 0.05, 0.13, 0.6, 0.23, bold: true);
+        VLKit.Label(
+            card, MyName, 22, m_StyleColor.Length > 0 ? VLKit.Hex(m_StyleColor) : VLKit.Navy, 0.05, 0.13, 0.6, 0.23, bold: true);
         VLKit.Btn(card, "Save", VLKit.Style.Primary, 0.62, 0.05, 0.95, 0.17, () => StartOnPage(MembershipPage, SaveStyle), 16);
     }
 
@@ -40,9 +43,11 @@ internal sealed partial class VelmoraShell
         var (row, column) = Math.DivRem(index, StyleColumns);
         var button = VLKit.Btn(
             card, "", index == m_StyleAvatar ? VLKit.Style.Primary : VLKit.Style.Ghost,
-            0.05 + (0.1 * column), 0.6 - (0.15 * row), 0.145 + (0.1 * column), 0.74 - (0.15 * row), () => PickStyle(index, m_StyleColor), 12);
+            0.05 + (0.1 * column), 0.6 - (0.15 * row), 0.145 + (0.1 * column), 0.74 - (0.15 * row),
+            () => PickStyle(index, m_StyleColor), 12);
 
-        var (text, back) = index == 0 ? (VLKit.Initials(MyName), VLKit.AvatarColor(MyName)) : (glyph, VelmoraMembership.AvatarColour(index));
+        var (text, back) =
+            index == 0 ? (VLKit.Initials(MyName), VLKit.AvatarColor(MyName)) : (glyph, VelmoraMembership.AvatarColour(index));
         var square = VLKit.SquareIn(VLKit.Rect("VL_StyleAv", button.Node, 0.1, 0.1, 0.9, 0.9));
         var disc = VLKit.Disc(square, "VL_Circle", back, 0, 0, 1, 1).Node;
         VLKit.Label(disc, text, 22, VLKit.White, 0.05, 0.05, 0.95, 0.95, bold: true, Alignment.MiddleCentre);

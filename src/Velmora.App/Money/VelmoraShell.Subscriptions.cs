@@ -56,9 +56,12 @@ internal sealed partial class VelmoraShell
         (m_MemWaitingFor, m_MemWaitingSub) = (tier, payment.Id);
         DrawMembership();
         OpenUrl(payment.Url);
-        MemSay("Finish subscribing on the PayPal page that just opened. This page updates by itself when PayPal confirms.", VLKit.Blue);
+        MemSay(
+            "Finish subscribing on the PayPal page that just opened. This page updates by itself when PayPal confirms.",
+            VLKit.Blue);
 
-        await PaymentWait.Poll(SubscriptionCheckSeconds, SubscriptionPatienceSeconds, IsWanted, () => CheckSubscription(tier, payment.Id));
+        await PaymentWait.Poll(
+            SubscriptionCheckSeconds, SubscriptionPatienceSeconds, IsWanted, () => CheckSubscription(tier, payment.Id));
         if (IsWanted())
         {
             m_MemWaitingFor = m_MemWaitingSub = "";

@@ -62,7 +62,8 @@ internal sealed partial class VelmoraShell
 
         m_WalletTabs = VLKit.Tabs(card, ["+  Add Funds", "Withdraw", "History"], 0, 0.02, 0.72, 0.48, 0.81, ShowWalletTab);
         m_WalletOff = VLKit.Label(card, "", 14, VLKit.Red, 0.49, 0.72, 0.98, 0.795, bold: true, Alignment.MiddleRight);
-        m_WalletSections = [Section("VL_AddFunds", BuildAddFunds), Section("VL_Withdraw", BuildWithdraw), Section("VL_WalletHistory", BuildLedger)];
+        m_WalletSections =
+            [Section("VL_AddFunds", BuildAddFunds), Section("VL_Withdraw", BuildWithdraw), Section("VL_WalletHistory", BuildLedger)];
         ShowWalletTab(0);
 
         Node Section(string name, Action<Node> build)

@@ -23,10 +23,13 @@ internal sealed partial class VelmoraShell
         VLKit.Label(section, "Amount (£)", 13, VLKit.Ink, 0.02, 0.8, 0.3, 0.88, bold: true);
         m_OutAmount = VLKit.Input(section, "e.g. 15", 0.02, 0.66, 0.22, 0.79, type: ContentType.DecimalNumber, icon: "£");
         m_OutAmount.CharacterLimit = WithdrawalDraft.AmountLength;
-        VLKit.Btn(section, "All", VLKit.Style.Secondary, 0.23, 0.66, 0.3, 0.79, () => m_OutAmount.Text = TwoDecimals(m_Wallet.BalancePence), 13);
+        VLKit.Btn(
+            section, "All", VLKit.Style.Secondary, 0.23, 0.66, 0.3, 0.79,
+            () => m_OutAmount.Text = TwoDecimals(m_Wallet.BalancePence), 13);
 
         VLKit.Label(section, "Your PayPal email address", 13, VLKit.Ink, 0.33, 0.8, 0.74, 0.88, bold: true);
-        m_OutEmail = VLKit.Input(section, VelmoraEnvironment.Settings.ExampleEmail, 0.33, 0.66, 0.74, 0.79, type: ContentType.Email);
+        m_OutEmail = VLKit.Input(
+            section, VelmoraEnvironment.Settings.ExampleEmail, 0.33, 0.66, 0.74, 0.79, type: ContentType.Email);
         m_OutEmail.CharacterLimit = WithdrawalDraft.EmailLength;
 
         VLKit.Btn(section, "Request withdrawal", VLKit.Style.Primary, 0.76, 0.66, 0.98, 0.79, Request, 14);
@@ -37,8 +40,8 @@ internal sealed partial class VelmoraShell
         m_WithdrawBox = VLKit.Rect("VL_WithdrawState", section, 0.02, 0.3, 0.98, 0.48);
         VLKit.Label(
             section,
-            "How it works: the amount is set aside from your balance straight away. We check the request and send the money to your "
-                + "PayPal, usually within 2 working days. You can cancel while it's waiting.",
+            "How it works: the amount is set aside from your balance straight away. We check the request and send the money "
+                + "to your PayPal, usually within 2 working days. You can cancel while it's waiting.",
             12, VLKit.Muted, 0.02, 0.02, 0.98, 0.2);
 
         void Request() => StartWalletAction(RequestWalletWithdrawal);
@@ -46,7 +49,8 @@ internal sealed partial class VelmoraShell
 
     private void DrawWalletWithdrawals()
     {
-        m_WalletOutBalance.Text = $"Available to withdraw: {Pounds(m_Wallet.BalancePence)}   •   smallest withdrawal {Pounds(WalletMinOut)}";
+        m_WalletOutBalance.Text =
+            $"Available to withdraw: {Pounds(m_Wallet.BalancePence)}   •   smallest withdrawal {Pounds(WalletMinOut)}";
         VLKit.Clear(m_WithdrawBox);
         if (m_Wallet.LatestWithdrawal is not { } latest)
         {
@@ -58,7 +62,9 @@ internal sealed partial class VelmoraShell
         VLKit.Label(box, latest.Summary, 14, colour, 0.02, 0.05, latest.IsPending ? 0.8 : 0.98, 0.95, bold: true);
         if (latest.IsPending)
         {
-            VLKit.Btn(box, "Cancel", VLKit.Style.Danger, 0.82, 0.18, 0.98, 0.82, () => StartWalletAction(() => CancelWalletWithdrawal(latest.Id)), 13);
+            VLKit.Btn(
+                box, "Cancel", VLKit.Style.Danger, 0.82, 0.18, 0.98, 0.82,
+                () => StartWalletAction(() => CancelWalletWithdrawal(latest.Id)), 13);
         }
     }
 

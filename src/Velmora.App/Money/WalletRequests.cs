@@ -20,7 +20,8 @@ internal static class WalletRequests
     public static Form Status() => new() { { "Action", "STATUS" } };
 
     /// <summary>Only for a player who has confirmed being 18 or over.</summary>
-    public static Form StartDeposit(int pence) => new() { { "Action", "DEPOSIT_START" }, { "AmountCents", pence }, { "AgeConfirm", true } };
+    public static Form StartDeposit(int pence) =>
+        new() { { "Action", "DEPOSIT_START" }, { "AmountCents", pence }, { "AgeConfirm", true } };
 
     public static Form CheckDeposit(string order) => new() { { "Action", "DEPOSIT_CHECK" }, { "OrderID", order } };
 

@@ -26,12 +26,21 @@ internal sealed record WalletStatus
 
     public IReadOnlyList<LedgerLine> Ledger { get; init; } = [];
 
-    /// <summary>This status as changed by a reply, or null when that isn't a status reply. Without a STATUS line the figures stay.</summary>
-    public WalletStatus? Updated(string? reply) => !Begins(reply, "WALLET_V1") ? null : Rows(reply, "STATUS", 8).Aggregate(this, Apply) with
+    /// <summary>
+    /// This status as changed by a reply, or null when that isn't a status reply. Without a STATUS line the figures stay.
+    /// </summary>
+    public WalletStatus? Updated(string? reply)
     {
-        LatestWithdrawal = Rows(reply, "WITHDRAWAL", 6).Select(f => new WalletWithdrawal(Int(f[1]), Int(f[2]), f[3], f[4])).FirstOrDefault(),
-        Ledger = [.. Rows(reply, "LEDGER", 6).Select(f => new LedgerLine(Int(f[1]), f[3], f[4], Long(f[5])))],
-    };
+        if (!Begins(reply, "WALLET_V1"))
+        {
+            return null;
+        }
+
+        var withdrawals = Rows(reply, "WITHDRAWAL", 6).Select(f => new WalletWithdrawal(Int(f[1]), Int(f[2]), f[3], f[4]));
+        var ledger = Rows(reply, "LEDGER", 6).Select(f => new LedgerLine(Int(f[1]), f[3], f[4], Long(f[5])));
+        var figures = Rows(reply, "STATUS", 8).Aggregate(this, Apply);
+        return figures with { LatestWithdrawal = withdrawals.FirstOrDefault(), Ledger = [.. ledger] };
+    }
 
     /// <summary>Hands the switch and the balance to the rest of the app.</summary>
     public void Publish()

@@ -1,6 +1,8 @@
 namespace Velmora.App.Money;
 
-/// <summary>The sentences that the wallet page and the wallet screen have in common. Each words a few more in its own way.</summary>
+/// <summary>
+/// The sentences that the wallet page and the wallet screen have in common. Each words a few more in its own way.
+/// </summary>
 internal static class WalletWords
 {
     public const string Unavailable = "The Wallet isn't available yet (server update needed).";

@@ -8,11 +8,13 @@ internal sealed record WithdrawalDraft(int Pence, string Email, string? Problem 
     public const int AmountLength = 8;
     public const int EmailLength = 120;
 
-    public string Confirmation => $"Request sent. {VelmoraWallet.Pounds(Pence)} has been set aside and will be sent to {Email} once approved.";
+    public string Confirmation =>
+        $"Request sent. {VelmoraWallet.Pounds(Pence)} has been set aside and will be sent to {Email} once approved.";
 
     public static WithdrawalDraft Read(string amountText, string emailText, int minPence, int balancePence)
     {
-        if (!decimal.TryParse(amountText.Replace("£", ""), NumberStyles.Number, CultureInfo.InvariantCulture, out var pounds) || pounds <= 0)
+        var digits = amountText.Replace("£", "");
+        if (!decimal.TryParse(digits, NumberStyles.Number, CultureInfo.InvariantCulture, out var pounds) || pounds <= 0)
         {
             return Refused("Enter an amount, for example 15 or 12.50.");
         }

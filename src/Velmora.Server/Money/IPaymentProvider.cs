@@ -1,11 +1,14 @@
 namespace Velmora.Server.Money;
 
 /// <summary>
-/// Whoever takes the players' payments. It reports each payer's decision to <see cref="Fulfilment"/>. Its methods run inside a write.
+/// Whoever takes the players' payments. It reports each payer's decision to <see cref="Fulfilment"/>.
+/// Its methods run inside a write.
 /// </summary>
 internal interface IPaymentProvider
 {
-    /// <summary>Prepares the page on which a payer approves one order, and gives the provider's own name for that approval.</summary>
+    /// <summary>
+    /// Prepares the page on which a payer approves one order, and gives the provider's own name for that approval.
+    /// </summary>
     (string Reference, Uri Page) Begin(Uri siteRoot);
 
     /// <summary>Takes another month's payment under a subscription that was approved earlier.</summary>

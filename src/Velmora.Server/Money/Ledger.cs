@@ -2,7 +2,9 @@ using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Money;
 
-/// <summary>The only writer of balances. It runs inside the write of whatever the money pays for, so both happen or neither.</summary>
+/// <summary>
+/// The only writer of balances. It runs inside the write of whatever the money pays for, so both happen or neither.
+/// </summary>
 internal sealed class Ledger(VelmoraDb db, Players players, TimeProvider time)
 {
     public const int PencePerPound = 100;

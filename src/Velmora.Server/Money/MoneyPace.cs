@@ -1,6 +1,8 @@
 namespace Velmora.Server.Money;
 
-/// <summary>How fast a player may start orders or withdrawals. Each is a row that is kept for ever, even when it comes to nothing.</summary>
+/// <summary>
+/// How fast a player may start orders or withdrawals. Each is a row that is kept for ever, even when it comes to nothing.
+/// </summary>
 internal static class MoneyPace
 {
     public const int MaxStarts = 20;

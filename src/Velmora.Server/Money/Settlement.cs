@@ -15,7 +15,8 @@ internal sealed class Settlement
         public void Configure(EntityTypeBuilder<Settlement> table)
         {
             table.HasKey(settlement => settlement.GameId);
-            table.HasOne<Game>().WithOne().HasForeignKey<Settlement>(settlement => settlement.GameId).OnDelete(DeleteBehavior.Restrict);
+            table.HasOne<Game>().WithOne().HasForeignKey<Settlement>(settlement => settlement.GameId)
+                .OnDelete(DeleteBehavior.Restrict);
         }
     }
 }

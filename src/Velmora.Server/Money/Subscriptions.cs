@@ -2,8 +2,11 @@ using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Money;
 
-/// <summary>Taking out, switching, renewing and cancelling a monthly subscription. It is paid through the provider, not the wallet.</summary>
-internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Orders orders, Payments payments, Players players, TimeProvider time)
+/// <summary>
+/// Taking out, switching, renewing and cancelling a monthly subscription. It is paid through the provider, not the wallet.
+/// </summary>
+internal sealed class Subscriptions(
+    VelmoraDb db, Memberships memberships, Orders orders, Payments payments, Players players, TimeProvider time)
 {
     /// <summary>Nothing changes for the member until the order is approved. It replaces any that was still open.</summary>
     public Checkout Start(int playerId, Tier tier, Uri siteRoot)
@@ -20,11 +23,14 @@ internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Order
         }
 
         Orders.Abandon(orders.OpenSubscriptions(playerId));
-        var order = new Order { PlayerId = playerId, Kind = OrderKind.Subscription, Tier = tier, Pence = Memberships.MonthlyPence(tier) };
+        var order =
+            new Order { PlayerId = playerId, Kind = OrderKind.Subscription, Tier = tier, Pence = Memberships.MonthlyPence(tier) };
         return orders.Place(order, siteRoot);
     }
 
-    /// <summary>The tier starts at once. What was left of an earlier paid month is carried over, at its worth in the new tier.</summary>
+    /// <summary>
+    /// The tier starts at once. What was left of an earlier paid month is carried over, at its worth in the new tier.
+    /// </summary>
     public void Activate(int playerId, Tier tier, string? agreement)
     {
         var now = time.GetUtcNow();
@@ -50,7 +56,9 @@ internal sealed class Subscriptions(VelmoraDb db, Memberships memberships, Order
     public IQueryable<Membership> Due(DateTimeOffset now) =>
         db.Set<Membership>().Where(member => member.Subscription == SubscriptionState.Active && member.PaidUntil <= now);
 
-    /// <summary>Charges for the next month, or ends the subscription. A suspended player couldn't cancel, and so isn't charged.</summary>
+    /// <summary>
+    /// Charges for the next month, or ends the subscription. A suspended player couldn't cancel, and so isn't charged.
+    /// </summary>
     public void Renew(Membership member, DateTimeOffset now)
     {
         var pence = Memberships.MonthlyPence(member.PaidTier);

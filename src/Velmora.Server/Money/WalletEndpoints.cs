@@ -21,8 +21,8 @@ internal sealed class WalletEndpoints(
     {
         var me = call.PlayerId;
         var status = Reply.Row(
-            "STATUS", payments.AreOn, ledger.BalanceOf(me), deposits.HasConfirmedAge(me), deposits.LeftToday(me), Withdrawals.MinPence,
-            Field.Join(',', Deposits.Offered.Select(pence => (Field)pence)), Mode);
+            "STATUS", payments.AreOn, ledger.BalanceOf(me), deposits.HasConfirmedAge(me), deposits.LeftToday(me),
+            Withdrawals.MinPence, Field.Join(',', Deposits.Offered.Select(pence => (Field)pence)), Mode);
         var latest = withdrawals.Of(me).Take(1).AsEnumerable().Select(withdrawal =>
             Reply.Row("WITHDRAWAL", withdrawal.Id, withdrawal.Pence, withdrawal.Email, withdrawal.State, withdrawal.RequestedAt));
         var entries = ledger.EntriesOf(me).Take(EntriesListed).AsEnumerable().Select(entry =>

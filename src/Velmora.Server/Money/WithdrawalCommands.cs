@@ -32,5 +32,6 @@ internal sealed class WithdrawalCommands(Withdrawals withdrawals, Players player
         ?? throw new RefusalException($"No withdrawal #{id} is waiting.");
 
     private string Describe(Withdrawal withdrawal) =>
-        $"#{withdrawal.Id}: £{Field.Pounds(withdrawal.Pence)} of {players.Get(withdrawal.PlayerId).DisplayName} to {withdrawal.Email}";
+        $"#{withdrawal.Id}: £{Field.Pounds(withdrawal.Pence)} of {players.Get(withdrawal.PlayerId).DisplayName} "
+        + $"to {withdrawal.Email}";
 }

@@ -12,7 +12,8 @@ internal sealed class Withdrawals(VelmoraDb db, Ledger ledger, Payments payments
     public IQueryable<Withdrawal> Of(int playerId) =>
         db.Set<Withdrawal>().Where(withdrawal => withdrawal.PlayerId == playerId).OrderByDescending(withdrawal => withdrawal.Id);
 
-    public IQueryable<Withdrawal> Pending() => db.Set<Withdrawal>().Where(withdrawal => withdrawal.State == WithdrawalState.Pending);
+    public IQueryable<Withdrawal> Pending() =>
+        db.Set<Withdrawal>().Where(withdrawal => withdrawal.State == WithdrawalState.Pending);
 
     public Withdrawal? PendingOf(int playerId) => Pending().SingleOrDefault(withdrawal => withdrawal.PlayerId == playerId);
 

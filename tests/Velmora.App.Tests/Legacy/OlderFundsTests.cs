@@ -31,6 +31,24 @@ public class OlderFundsTests
         }
     }
 
+    [Fact]
+    public async Task The_top_up_panel_takes_no_payment_and_asks_for_the_balance_again()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        var manager = ann.Read(() => PlayerManager.Instance!);
+
+        ann.Run(manager.StartPP);
+        Assert.Equal((true, false), (manager.PPPanel.Active, manager.PlayerInfo.Active));
+        ann.Run(PlayerManager.OpenLink);
+        ann.Run(() => manager.AddFunds(10));
+        await world.Step();
+
+        Assert.Equal((false, true), (manager.PPPanel.Active, manager.PlayerInfo.Active));
+        Assert.Equal("/pp.html", ann.Devices.OpenedUrls.Single().AbsolutePath);
+        Assert.Equal(["STATUS", "STATUS"], ann.Wire.SentTo("wallet.php").Select(request => request.Action));
+    }
+
     [Theory]
     [InlineData("Checkmate", "3.2", "0.8")]
     [InlineData("Draw", "1.8", "0.4")]

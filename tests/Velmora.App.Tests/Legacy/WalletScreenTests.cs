@@ -50,7 +50,8 @@ public class WalletScreenTests
     {
         await using var world = await World.Start();
         var ann = await world.Join("Ann");
-        var status = "WALLET_V1\nSTATUS|1|0|1|20000|0|500,1250,abc,-5,2500|LIVE" + string.Concat(Enumerable.Repeat("\nLEDGER|0|0|BONUS||0", 10));
+        var status = "WALLET_V1\nSTATUS|1|0|1|20000|0|500,1250,abc,-5,2500|LIVE"
+            + string.Concat(Enumerable.Repeat("\nLEDGER|0|0|BONUS||0", 10));
         ann.Wire.Replace("wallet.php", status, action: "STATUS");
         await Open(ann);
         await ann.Sees("Real money");

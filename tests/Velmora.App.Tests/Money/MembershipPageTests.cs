@@ -31,7 +31,8 @@ public class MembershipPageTests
 
         await ann.Click(Customise);
         await ann.Click("♞");
-        await ann.Click(ann.Shown<Image>().Single(image => image.Node.Name == "VL_Swatch" && image.Colour == VLKit.Hex("#2E7D32")).Node);
+        await ann.Click(
+            ann.Shown<Image>().Single(image => image.Node.Name == "VL_Swatch" && image.Colour == VLKit.Hex("#2E7D32")).Node);
         ann.Shot("style-picker");
         await ann.Click("Save");
         await ann.Sees("Saved! Other players will see your new look.");

@@ -14,7 +14,12 @@ public class StakedGameTests
 
         await Start(ann, bob, 5);
         ann.Shot("staked-match");
-        Assert.False(ann.CanClick("Take back"));
+        var asked = ann.Wire.SentTo("wallet.php").Count;
+        var (white, black) = ann.CanDrag("e2") ? (ann, bob) : (bob, ann);
+        await white.PlayAgainst(black, "e2e4");
+        await world.Step(40);
+        Assert.False(white.Shows("Take back"));
+        Assert.Equal(asked, ann.Wire.SentTo("wallet.php").Count);
         await bob.Click("Resign");
         await Leave((ann, 23), (bob, 15));
 

@@ -102,5 +102,6 @@ public sealed class DepositTests
         Assert.Equal(3000, await ann.Balance());
     }
 
-    private static Task<string> Check(Client player, int order) => player.Ask("wallet.php", new { Action = "DEPOSIT_CHECK", OrderID = order });
+    private static Task<string> Check(Client player, int order) =>
+        player.Ask("wallet.php", new { Action = "DEPOSIT_CHECK", OrderID = order });
 }

@@ -29,7 +29,9 @@ public sealed class MoneyRaceTests
 
         await server.Pass(TimeSpan.FromHours(1));
         server.AssertBooksBalance();
-        Assert.Equal(Enum.GetValues<LedgerKind>(), server.Read(db => db.Set<LedgerEntry>().Select(entry => entry.Kind).Distinct().ToList()).Order());
+        Assert.Equal(
+            Enum.GetValues<LedgerKind>(),
+            server.Read(db => db.Set<LedgerEntry>().Select(entry => entry.Kind).Distinct().ToList()).Order());
     }
 
     /// <summary>Sends requests that contradict one another at the same moment. Any of them may be refused.</summary>
@@ -53,7 +55,8 @@ public sealed class MoneyRaceTests
                 if (reply.Split('|') is ["OK", var id])
                 {
                     string[] command = verdict == "withdrawals" ? [verdict] : [verdict, id];
-                    await Task.WhenAll(Task.Run(() => server.Admin(command)), player.CancelWithdrawal(id), player.CancelWithdrawal(id));
+                    await Task.WhenAll(
+                        Task.Run(() => server.Admin(command)), player.CancelWithdrawal(id), player.CancelWithdrawal(id));
                 }
             }
         }
@@ -74,7 +77,8 @@ public sealed class MoneyRaceTests
 
             var present = players.Take(3).Skip(Pick(0, 0, 0, 1)).ToList();
             await Task.WhenAll(present.Select(player => player.Post("verified_game_snapshot.php", game)));
-            await Task.WhenAll(present.Select(player => player.Post("verified_game_action.php", new { GameID = id, Action = ending })));
+            await Task.WhenAll(
+                present.Select(player => player.Post("verified_game_action.php", new { GameID = id, Action = ending })));
         }
 
         private T Pick<T>(params T[] choices) => choices[dice.Next(choices.Length)];

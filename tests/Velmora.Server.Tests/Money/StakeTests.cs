@@ -41,7 +41,8 @@ public sealed class StakeTests
         await using var server = await TestServer.Start(("sandbox", "true"));
         var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
         await Task.WhenAll(ann.Deposit(15), bob.Deposit(9));
-        var (cancelled, forgotten) = (new { GameID = await TestGame.Open(ann, stake: 5) }, new { GameID = await TestGame.Open(ann, stake: 10) });
+        var (cancelled, forgotten) =
+            (new { GameID = await TestGame.Open(ann, stake: 5) }, new { GameID = await TestGame.Open(ann, stake: 10) });
 
         Assert.Equal("ERROR|INSUFFICIENT_BALANCE", await ann.Ask("creategame.php", new { POT = 2, Timed = 10 }));
         var refusal = await bob.Post("startgame.php", forgotten);

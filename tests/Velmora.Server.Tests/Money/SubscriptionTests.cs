@@ -88,12 +88,15 @@ public sealed class SubscriptionTests
     {
         await using var server = await TestServer.Start(s_NoTrial);
         var ann = await server.SignUp("Ann");
-        Task<string> Style(int avatar, string colour) => ann.Ask("features.php", new { Action = "STYLE_SET", Avatar = avatar, Color = colour });
+        Task<string> Style(int avatar, string colour) =>
+            ann.Ask("features.php", new { Action = "STYLE_SET", Avatar = avatar, Color = colour });
 
         Assert.Equal("ERROR|SILVER_NEEDED", await Style(3, ""));
         await ann.Subscribe("SILVER");
         Assert.Equal("OK", await Style(16, "#AD1457"));
-        Assert.All([await Style(17, ""), await Style(-1, ""), await Style(1, "#FFFFFF")], reply => Assert.Equal("ERROR|BAD_STYLE", reply));
+        Assert.All(
+            [await Style(17, ""), await Style(-1, ""), await Style(1, "#FFFFFF")],
+            reply => Assert.Equal("ERROR|BAD_STYLE", reply));
         Assert.EndsWith("STYLE|16|#AD1457", await ann.Ask("membership.php", new { Action = "STATUS" }));
     }
 
@@ -103,7 +106,8 @@ public sealed class SubscriptionTests
     private static async Task<Client> DaysLater(Client member, int days)
     {
         await member.Server.Pass(TimeSpan.FromDays(days));
-        return member.Server.SessionFrom(await member.Post("signin.php", new { Email = TestServer.EmailOf(member.Name), TestServer.Password }));
+        return member.Server.SessionFrom(
+            await member.Post("signin.php", new { Email = TestServer.EmailOf(member.Name), TestServer.Password }));
     }
 
     private static async Task<string> Standing(Client member)

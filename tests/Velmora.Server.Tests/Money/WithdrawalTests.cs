@@ -53,14 +53,15 @@ public sealed class WithdrawalTests
         await using var server = await TestServer.Start(("sandbox", "true"));
         var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
         await ann.Deposit(30);
-        var claims = new { ID = bob.Id, Balance = 999, WhitePlayerID = bob.Id, BlackPlayerID = ann.Id, PotWin = 40, Winner = "White", Pot = 4 };
+        var claims = new { ID = bob.Id, Balance = 999, WhitePlayerID = bob.Id, BlackPlayerID = ann.Id, PotWin = 40, Pot = 4 };
         foreach (var endpoint in (string[])["updateplayer.php", "updategameplayerw.php", "updategameplayerd.php"])
         {
             Assert.Equal(HttpStatusCode.Forbidden, await bob.StatusOf(endpoint, claims));
         }
 
         Assert.Equal("0.00", await bob.Ask("getbalance.php", new { ID = ann.Id }));
-        Assert.Equal("ERROR|INSUFFICIENT_BALANCE", await bob.Ask("withdrawrrequests.php", new { Player_ID = ann.Id, Amount = "10" }));
+        Assert.Equal(
+            "ERROR|INSUFFICIENT_BALANCE", await bob.Ask("withdrawrrequests.php", new { Player_ID = ann.Id, Amount = "10" }));
         foreach (var amount in (string[])["9.99", "10.005", "-10", "ten", "999999999999"])
         {
             Assert.Equal("ERROR|BAD_AMOUNT", await ann.Ask("withdrawrrequests.php", new { Amount = amount }));

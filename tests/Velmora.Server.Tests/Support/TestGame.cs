@@ -14,9 +14,10 @@ internal sealed record TestGame(int Id, Client White, Client Black)
     public Game Stored => White.Server.Read(db => db.Find<Game>(Id)!);
 
     /// <summary>Opens a game in the lobby, with the host as White.</summary>
-    public static async Task<int> Open(Client host, int minutes = 10, int increment = 0, int rated = 1, int range = 0, int stake = 0)
+    public static async Task<int> Open(
+        Client host, int minutes = 10, int increment = 0, int rated = 1, int range = 0, int stake = 0)
     {
-        var form = new { WhitePlayer_ID = host.Id, POT = stake, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
+        var form = new { POT = stake, Timed = minutes, Increment = increment, Rated = rated, MatchRange = range };
         return int.Parse(await host.Ask("creategame.php", form), CultureInfo.InvariantCulture);
     }
 
@@ -54,7 +55,8 @@ internal sealed record TestGame(int Id, Client White, Client Black)
     {
         static int Square(char file, char rank) => (('8' - rank) * 16) + file - 'a';
         var (from, to) = (Square(move[0], move[1]), Square(move[2], move[3]));
-        return CodeOf(player, new { GameID = Id, Action = "MOVE", From = from, To = to, Sequence = sequence, Promotion = move[4..] });
+        return CodeOf(
+            player, new { GameID = Id, Action = "MOVE", From = from, To = to, Sequence = sequence, Promotion = move[4..] });
     }
 
     /// <summary>Plays moves that must all be accepted, each by the side to move.</summary>

@@ -47,7 +47,8 @@ internal static class TestMoney
         List<T> All<T>()
             where T : class => server.Read(db => db.Set<T>().ToList());
 
-        var (players, entries) = (All<Velmora.Server.Accounts.Player>(), All<LedgerEntry>().OrderBy(entry => entry.Id).ToLookup(entry => entry.PlayerId));
+        var players = All<Velmora.Server.Accounts.Player>();
+        var entries = All<LedgerEntry>().OrderBy(entry => entry.Id).ToLookup(entry => entry.PlayerId);
         foreach (var player in players)
         {
             var running = 0L;
@@ -55,9 +56,12 @@ internal static class TestMoney
             Assert.Equal(running, player.BalancePence);
         }
 
-        var paidIn = All<Order>().Where(order => order is { Kind: OrderKind.Deposit, State: OrderState.Completed }).Sum(order => order.Pence);
-        var inPlay = All<Game>().Sum(game => game.StakePounds * 100 * game.State switch { GameState.Waiting => 1, GameState.Active => 2, _ => 0 });
-        var paidOut = All<Withdrawal>().Where(row => row.State is WithdrawalState.Pending or WithdrawalState.Paid).Sum(row => row.Pence);
+        var paidIn = All<Order>()
+            .Where(order => order is { Kind: OrderKind.Deposit, State: OrderState.Completed }).Sum(order => order.Pence);
+        var inPlay = All<Game>()
+            .Sum(game => game.StakePounds * 100 * game.State switch { GameState.Waiting => 1, GameState.Active => 2, _ => 0 });
+        var paidOut = All<Withdrawal>()
+            .Where(row => row.State is WithdrawalState.Pending or WithdrawalState.Paid).Sum(row => row.Pence);
         var fees = All<Settlement>().Sum(settlement => settlement.FeePence);
         Assert.Equal(paidIn, players.Sum(player => player.BalancePence) + inPlay + paidOut + fees);
     }
