@@ -33,16 +33,18 @@ public sealed class SubscriptionTests
     }
 
     [Fact]
-    public async Task Switching_and_restarting_carry_the_unused_time_over()
+    public async Task A_switch_changes_the_perks_at_once_and_carries_the_unused_time_over()
     {
         await using var server = await TestServer.Start(s_NoTrial);
         var ann = await server.SignUp("Ann");
         await ann.Subscribe("GOLD");
+        Assert.StartsWith("OK|", await ann.Ask("features.php", new { Action = "CLUB_CREATE", Name = "Gold Club" }));
         await server.Pass(TimeSpan.FromDays(27));
 
         // Four days of Gold are worth ten of Silver.
         await ann.Subscribe("SILVER");
         Assert.Equal("SILVER until 05-09 ACTIVE", await Standing(ann));
+        Assert.Equal("ERROR|GOLD_NEEDED", await ann.Ask("features.php", new { Action = "CLUB_CREATE", Name = "Silver Club" }));
 
         await Cancel(ann);
         await ann.Subscribe("SILVER");
