@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Velmora.Bench.Engine;
+using Velmora.Bench.Frames;
 using Velmora.Bench.Latency;
 using Velmora.Bench.Legacy;
 using Velmora.Bench.Puzzles;
@@ -8,6 +9,7 @@ using Velmora.Bench.Ranking;
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
     EngineBench.CreateCommand(),
+    FramesBench.CreateCommand(),
     LatencyBench.CreateCommand(),
     RankingBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),

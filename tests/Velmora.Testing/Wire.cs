@@ -29,6 +29,9 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
     public IReadOnlyList<SentRequest> SentTo(string endpoint, string? action = null) =>
         [.. m_Sent.Where(request => request.Endpoint == endpoint && (action is null || request.Action == action))];
 
+    /// <summary>Empties the record of sent requests.</summary>
+    public void Forget() => m_Sent.Clear();
+
     public void Replace(string endpoint, string body, int status = 200, string? action = null) =>
         Replace(endpoint, () => new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(body) }, action);
 
