@@ -28,11 +28,10 @@ public class InvitationTests
     {
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
-        await server.SignUp("Bob");
+        var bob = await server.SignUp("Bob");
 
         var game = new { GameID = await Invite(ann, address) };
 
-        Assert.Equal($"WAITING|{game.GameID}", await ann.Ask("created_game_status.php", game));
         Assert.Equal("CHALLENGES_V1", await ann.Ask("challenges.php", new { Action = "LIST" }));
         Assert.Equal(NoInvitations, await ann.Ask("my_invitations.php"));
         Assert.Equal("OPEN_GAMES", await ann.Ask("getgames.php"));
@@ -44,6 +43,9 @@ public class InvitationTests
         }
 
         Assert.Equal("ERROR|TOO_MANY", await Invite(ann, address));
+        Assert.StartsWith("OK", await ann.Ask("player_safety.php", new { Action = "BLOCK", PlayerID = bob.Id }));
+        Assert.Equal($"WAITING|{game.GameID}", await ann.Ask("created_game_status.php", game));
+        Assert.Equal(NoInvitations, await bob.Ask("my_invitations.php"));
         Assert.Equal("ERROR|BAD_EMAIL", await Invite(ann, "not an address"));
     }
 

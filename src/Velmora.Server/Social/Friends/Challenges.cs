@@ -92,11 +92,23 @@ internal sealed class Challenges(
 
     public void Cancel(int playerId, int gameId) => seating.Close(Find(gameId, challenge => challenge.CreatorId == playerId));
 
-    void IBlockListener.Blocked(int playerId, int otherId) => Waiting
-        .Where(game => (game.CreatorId == playerId && game.InvitedId == otherId)
-            || (game.CreatorId == otherId && game.InvitedId == playerId))
-        .ToList()
-        .ForEach(seating.Close);
+    void IBlockListener.Blocked(int playerId, int otherId)
+    {
+        var between = Waiting.Where(game =>
+            (game.CreatorId == playerId && game.InvitedId == otherId) || (game.CreatorId == otherId && game.InvitedId == playerId));
+        foreach (var game in between.ToList())
+        {
+            if (game.InvitedByEmail && game.CreatorId == playerId)
+            {
+                // Closing it would tell the sender that the address is the blocked player's.
+                game.InvitedId = playerId;
+            }
+            else
+            {
+                seating.Close(game);
+            }
+        }
+    }
 
     private void RequireRoom(int senderId) =>
         RefusalException.Unless(Waiting.Count(game => game.CreatorId == senderId) < MaxWaiting, "TOO_MANY");
