@@ -1,5 +1,6 @@
 using Velmora.App.Legacy;
 using Velmora.App.Scenes;
+using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Legacy;
 
@@ -55,6 +56,34 @@ public class SceneComponentTests
         await app.Click("Back");
         app.Run(VelmoraSceneHandoff.OpenCreateGame);
         Assert.True(app.Manager.CreateGamePanel.Active);
+    }
+
+    [Fact]
+    public async Task The_button_targets_sign_in_with_the_managers_own_form_and_open_its_panels()
+    {
+        await using var world = await World.Start();
+        await world.Server.SignUp("Ann");
+        var app = await world.Open();
+        app.Run(() => app.Runtime.Tree.Find<VelmoraStage10Hub>()!.Open());
+        Assert.Contains("Sign in to open My Games.", app.LogLines);
+
+        (app.Manager.email.Text, app.Manager.password.Text) = (TestServer.EmailOf("Ann"), TestServer.Password);
+        app.Run(VelmoraExistingGameActions.SignInWithExistingForm);
+        await app.Until(() => PlayerManager.SignedIn);
+
+        (Action Target, Node Panel)[] targets =
+        [
+            (VelmoraExistingGameActions.OpenCreateGame, app.Manager.CreateGamePanel),
+            (VelmoraExistingGameActions.OpenAvailableGames, app.Manager.JoinGameScreen),
+            (VelmoraExistingGameActions.OpenRegistration, app.Manager.PlayerSignUp),
+            (VelmoraExistingGameActions.OpenExistingWithdrawalRequest, app.Manager.WithdrawRequestPanel),
+        ];
+        foreach (var (target, panel) in targets)
+        {
+            Assert.False(panel.Active);
+            app.Run(target);
+            Assert.True(panel.Active);
+        }
     }
 
     [Fact]
