@@ -28,6 +28,7 @@ internal static class Features
         new PhotosFeature(),
         new FriendsFeature(),
         new InvitationsFeature(),
+        new CallsFeature(),
         new ClubsFeature(),
         new CommunityFeature(),
         new SupportFeature(),

@@ -1,5 +1,6 @@
 using Velmora.Server.Accounts;
 using Velmora.Server.Rooms;
+using Velmora.Server.Social;
 
 namespace Velmora.Server.Games;
 
@@ -12,6 +13,7 @@ internal sealed class GamesFeature : IFeature
         services.AddScoped<GameFinder>().AddScoped<Seating>().AddScoped<Matchmaking>().AddScoped<GameListeners>();
         services.AddScoped<Referee>().AddScoped<Scorer>();
         services.AddScoped<IActivitySource, GameFinder>().AddScoped<IRoomKeeper, GameRooms>();
+        services.AddScoped<IRoomKeeper, GameVoiceRooms>().AddScoped<IBlockListener, GameVoiceRooms>();
         services.AddScoped<IDeletionListener, GamesEraser>();
         services.AddScoped<IDueWork, Timekeeper>().AddScoped<IDueWork, Pulse>();
     }

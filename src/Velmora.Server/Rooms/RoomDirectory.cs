@@ -47,6 +47,7 @@ internal sealed class RoomDirectory
 
             m_Rooms[room] = [.. MembersOf(room), connection];
             connection.Room = room;
+            AnnounceMembers(room);
         }
 
         stale?.Drop();
@@ -67,6 +68,29 @@ internal sealed class RoomDirectory
             {
                 m_Rooms.Remove(room);
             }
+
+            AnnounceMembers(room);
+        }
+    }
+
+    /// <summary>Empties the room at once, and drops the connections that were in it.</summary>
+    public void Close(string room)
+    {
+        RoomConnection[] members;
+        lock (m_Lock)
+        {
+            members = MembersOf(room);
+            Array.ForEach(members, Leave);
+        }
+
+        Array.ForEach(members, member => member.Drop());
+    }
+
+    public List<string> VoiceRoomsOf(int playerId)
+    {
+        lock (m_Lock)
+        {
+            return [.. m_Connections.Where(open => open.PlayerId == playerId && VoiceRooms.IsVoice(open.Room)).Select(open => open.Room!)];
         }
     }
 
@@ -76,6 +100,23 @@ internal sealed class RoomDirectory
         lock (m_Lock)
         {
             return connection.Room is { } room ? MembersOf(room) : [];
+        }
+    }
+
+    /// <summary>Those who hear the connection: the others in its room, if that is a voice room.</summary>
+    public RoomConnection[] ListenersOf(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            return VoiceRooms.IsVoice(connection.Room) ? [.. RoomOf(connection).Where(member => member != connection)] : [];
+        }
+    }
+
+    private void AnnounceMembers(string room)
+    {
+        foreach (var member in VoiceRooms.IsVoice(room) ? MembersOf(room) : [])
+        {
+            member.Send("Present", ListenersOf(member).Select(other => other.PlayerId).ToArray());
         }
     }
 

@@ -7,13 +7,18 @@ namespace Velmora.Server.Rooms;
 /// <summary>Far more calls than any match makes, for each player.</summary>
 internal sealed class CallLimit(TimeProvider time) : Throttle<int>(time, 100, TimeSpan.FromSeconds(1));
 
+/// <summary>Twice the frames that a voice needs, which lets a late burst through.</summary>
+internal sealed class FrameLimit(TimeProvider time) : Throttle<int>(time, 100, TimeSpan.FromSeconds(1));
+
 /// <summary>
-/// The hub that the room client talks to; docs/server.md has its contract. It relays calls and gives them no meaning.
+/// The hub that the room and voice clients talk to; docs/server.md has its contract. It relays calls and sound, gives them no
+/// meaning and keeps neither.
 /// </summary>
-internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider time) : Hub
+internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, FrameLimit frameLimit, TimeProvider time) : Hub
 {
     private const int MaxNameLength = 64;
     private const int MaxArguments = 8;
+    private const int MaxFrameBytes = 400;
 
     private RoomConnection Connection => (RoomConnection)Context.Items[typeof(RoomConnection)]!;
 
@@ -24,13 +29,22 @@ internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider
     public bool Join(string? room, [FromServices] IEnumerable<IRoomKeeper> keepers)
     {
         rooms.Leave(Connection);
-        if (room is not { Length: <= MaxNameLength } || !keepers.Any(keeper => keeper.Admits(room, Connection.PlayerId)))
+        if (room is not { Length: <= MaxNameLength } || !IsAdmitted())
         {
             return false;
         }
 
+        // A block or a hang-up that closed the room since the question above has missed this connection.
         rooms.Enter(Connection, room);
+        if (VoiceRooms.IsVoice(room) && !IsAdmitted())
+        {
+            rooms.Leave(Connection);
+            return false;
+        }
+
         return true;
+
+        bool IsAdmitted() => keepers.Any(keeper => keeper.Admits(room, Connection.PlayerId));
     }
 
     public void Leave() => rooms.Leave(Connection);
@@ -48,6 +62,16 @@ internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, TimeProvider
         foreach (var member in rooms.RoomOf(sender).Where(member => toSelfToo || member != sender))
         {
             member.Send("Called", sender.PlayerId, method, arguments);
+        }
+    }
+
+    /// <summary>Relays a frame of sound to the others in a voice room. One that is too long, or over the limit, is dropped.</summary>
+    public void Speak(byte[]? frame)
+    {
+        var sender = Connection;
+        if (frame is { Length: > 0 and <= MaxFrameBytes } && frameLimit.TryTake(sender.PlayerId))
+        {
+            Array.ForEach(rooms.ListenersOf(sender), listener => listener.Send("Heard", sender.PlayerId, frame));
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Velmora.Server.Rooms;
 
-/// <summary>Rooms, in which two apps send each other short calls. Other features say which rooms exist and whom they admit.</summary>
+/// <summary>Rooms, in which two apps send each other short calls or sound. Other features say which rooms exist and whom they admit.</summary>
 internal sealed class RoomsFeature : IFeature
 {
     public const string HubName = "rooms";
@@ -10,7 +10,7 @@ internal sealed class RoomsFeature : IFeature
     public void AddServices(IServiceCollection services)
     {
         services.AddSignalR(hub => hub.MaximumReceiveMessageSize = MaxMessageBytes).AddMessagePackProtocol();
-        services.AddSingleton<RoomDirectory>().AddSingleton<CallLimit>().AddScoped<IDueWork, RoomUpkeep>();
+        services.AddSingleton<RoomDirectory>().AddSingleton<CallLimit>().AddSingleton<FrameLimit>().AddScoped<IDueWork, RoomUpkeep>();
     }
 
     public void MapEndpoints(Routes routes) => routes.Players.Group.MapHub<RoomHub>(HubName);

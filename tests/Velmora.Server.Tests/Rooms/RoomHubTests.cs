@@ -1,14 +1,9 @@
-using System.Threading.Channels;
-using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Velmora.Server.Tests.Rooms;
 
 public sealed class RoomHubTests
 {
-    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(20);
-
     [Fact]
     public async Task Calls_reach_the_room_and_nobody_else()
     {
@@ -63,7 +58,7 @@ public sealed class RoomHubTests
         await using var fresh = await Peer.Connect(game.White);
 
         Assert.True(await black.Join("1") && await stale.Join("1") && await fresh.Join("1"));
-        await stale.Closed.Task.WaitAsync(s_Patience);
+        await stale.IsDropped();
         await black.Call("RpcSyncNow", toSelfToo: false);
 
         Assert.Equal("2 RpcSyncNow()", await fresh.Next());
@@ -83,43 +78,6 @@ public sealed class RoomHubTests
 
         await server.Admin("suspend", "ann@example.com");
         await server.Pass(TimeSpan.Zero);
-        await peer.Closed.Task.WaitAsync(s_Patience);
-    }
-
-    /// <summary>A connection made as docs/server.md describes.</summary>
-    private sealed class Peer(HubConnection hub) : IAsyncDisposable
-    {
-        private readonly Channel<string> m_Calls = Channel.CreateUnbounded<string>();
-
-        public HubConnection Hub { get; } = hub;
-
-        public TaskCompletionSource Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        public static async Task<Peer> Connect(Client player)
-        {
-            var peer = new Peer(new HubConnectionBuilder()
-                .WithUrl(new Uri(player.Server.Server.ApiAddress, "rooms"), http =>
-                {
-                    http.Headers["X-Game-Authorization"] = $"Bearer {player.Token}";
-                    http.Transports = HttpTransportType.WebSockets;
-                    http.SkipNegotiation = true;
-                })
-                .AddMessagePackProtocol()
-                .Build());
-            peer.Hub.On<int, string, int[]>("Called", (sender, method, arguments) =>
-                peer.m_Calls.Writer.TryWrite($"{sender} {method}({string.Join(',', arguments)})"));
-            peer.Hub.Closed += _ => Task.FromResult(peer.Closed.TrySetResult());
-            await peer.Hub.StartAsync();
-            return peer;
-        }
-
-        public Task<bool> Join(string? room) => Hub.InvokeAsync<bool>("Join", room);
-
-        public Task Call(string method, bool toSelfToo, params int[] arguments) =>
-            Hub.InvokeAsync("Call", method, arguments, toSelfToo);
-
-        public Task<string> Next() => m_Calls.Reader.ReadAsync().AsTask().WaitAsync(s_Patience);
-
-        public ValueTask DisposeAsync() => Hub.DisposeAsync();
+        await peer.IsDropped();
     }
 }
