@@ -52,6 +52,10 @@ internal sealed class HubLink : IDisposable
         return answer;
     }
 
+    /// <summary>Sends to an open link from any thread, without waiting its turn or for an answer. What can't be sent is lost.</summary>
+    public Task Send(string method, object argument) =>
+        m_Hub.Value.SendAsync(method, argument, m_Closing.Token).ContinueWith(static sent => sent.Exception, TaskScheduler.Default);
+
     /// <summary>Runs an action on the main thread, unless the link has been closed by then.</summary>
     public void Post(Action action) => m_Runtime.Scheduler.Post(() =>
     {
