@@ -17,6 +17,7 @@ public static class VelmoraApp
         [
             VelmoraShell.Bootstrap,
             VelmoraMembership.Bootstrap,
+            VelmoraVoiceCalls.Bootstrap,
             VelmoraWallet.Bootstrap,
             VelmoraPhotos.Bootstrap,
             VelmoraFriends.Bootstrap,

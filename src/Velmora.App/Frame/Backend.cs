@@ -6,6 +6,13 @@ internal static class Backend
     /// <summary>A request that has yet to pass a gate.</summary>
     public static WebRequest Request(string endpoint, Form? form = null) => new(VelmoraEnvironment.Endpoint(endpoint), form);
 
+    /// <summary>The address of the room hub, with the session header; null when the gate refuses.</summary>
+    public static WebRequest? Hub()
+    {
+        var hub = new WebRequest(VelmoraEnvironment.StagingBase + "rooms");
+        return PlayerManager.Instance?.AttachVerifiedStagingRequest(hub) == true ? hub : null;
+    }
+
     /// <summary>Posts a form with the session header. Gives null, at once, when there is no player or the gate refuses.</summary>
     /// <remarks>A reply that outlives its session is null too, so that it can't be shown to whoever signs in next.</remarks>
     public static async Task<WebResponse?> Send(string endpoint, Form? form = null)

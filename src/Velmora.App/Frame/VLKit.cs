@@ -123,4 +123,15 @@ internal static partial class VLKit
 
         return frame;
     }
+
+    /// <summary>Shows or hides a node, which comes to the front as it appears.</summary>
+    public static void ShowInFront(Node node, bool shown)
+    {
+        if (shown && !node.Active)
+        {
+            node.BringToFront();
+        }
+
+        node.Active = shown;
+    }
 }

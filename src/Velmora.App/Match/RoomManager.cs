@@ -5,7 +5,6 @@ namespace Velmora.App.Match;
 /// <summary>Takes the room client into a game's room, or gives up after a while.</summary>
 internal sealed class RoomManager : Behaviour
 {
-    private const string HubName = "rooms";
     private const double TimeoutSeconds = 15;
     private const double RetrySeconds = 1;
 
@@ -22,8 +21,7 @@ internal sealed class RoomManager : Behaviour
 
     private static async Task Join(RoomClient client, string name)
     {
-        var hub = new WebRequest(VelmoraEnvironment.StagingBase + HubName);
-        if (PlayerManager.Instance?.AttachVerifiedStagingRequest(hub) != true)
+        if (Backend.Hub() is not { } hub)
         {
             client.Disconnect();
             return;

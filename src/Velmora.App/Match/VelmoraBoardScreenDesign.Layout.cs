@@ -68,6 +68,7 @@ internal sealed partial class VelmoraBoardScreenDesign
         Place(m_Board.ClaimDrawButton, actions, 0.515, 0, 1, 0.46);
         Place(m_Board.NewOpponentButton, actions, 0, 0.52, 1, 1);
         BuildTakeback(actions);
+        BuildVoice(actions);
     }
 
     private void Layout()
@@ -86,6 +87,7 @@ internal sealed partial class VelmoraBoardScreenDesign
         m_Logo.Node.Active = false;
         MoveCard(m_LeftPanel, "VL_TopPlayer", 0.755, 1);
         MoveCard(m_LeftPanel, "VL_GameInfo", 0.5, 0.735);
+        MoveCard(m_LeftPanel, "VL_VoiceInvite", 0.5, 0.735);
         MoveCard(m_LeftPanel, "VL_BottomPlayer", 0.265, 0.48);
         MoveCard(m_LeftPanel, "VL_Actions", 0, 0.245);
         MoveCard(m_RightPanel, "VL_Button_Board style", 0.905, 1);
@@ -100,7 +102,7 @@ internal sealed partial class VelmoraBoardScreenDesign
 
         m_ChatText.Size = 20;
         var captions = m_CanvasRect.AllInChildren<Button>().SelectMany(button => button.Node.AllInChildren<Label>());
-        foreach (var caption in captions.Where(label => label.BestFit))
+        foreach (var caption in captions.Where(label => label.BestFit && !label.Node.IsWithin(m_VoiceInvite)))
         {
             caption.Size = Math.Max(caption.Size, PhoneButtonTextSize);
         }

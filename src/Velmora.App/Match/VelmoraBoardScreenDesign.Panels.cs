@@ -69,8 +69,9 @@ internal sealed partial class VelmoraBoardScreenDesign
     {
         var manager = PlayerManager.Instance;
         var (white, black) = LocalIsWhite ? (m_Bottom, m_Top) : (m_Top, m_Bottom);
-        white.ShowPlayer(m_Hud.WhiteName ?? "White", manager?.thisWhitePlayerID ?? 0, LocalIsWhite ? "White  •  you" : "White");
-        black.ShowPlayer(m_Hud.BlackName ?? "Black", manager?.thisBlackPlayerID ?? 0, LocalIsWhite ? "Black" : "Black  •  you");
+        var (mine, theirs) = ("  •  you" + MyVoiceTag, TheirVoiceTag);
+        white.ShowPlayer(m_Hud.WhiteName ?? "White", manager?.thisWhitePlayerID ?? 0, "White" + (LocalIsWhite ? mine : theirs));
+        black.ShowPlayer(m_Hud.BlackName ?? "Black", manager?.thisBlackPlayerID ?? 0, "Black" + (LocalIsWhite ? theirs : mine));
 
         var myTurn = m_Hud.Turn == (LocalIsWhite ? Color.White : Color.Black);
         m_Bottom.ShowClock(m_Board.BottomTimeText.Text, running: !GameOver && myTurn);

@@ -50,6 +50,7 @@ internal sealed partial class VelmoraBoardScreenDesign
     {
         if (on && !Blocked)
         {
+            StopVoice();
             m_ChatLines.Clear();
             m_ChatText.Text = "Chat and voice are off between you and this player.";
         }

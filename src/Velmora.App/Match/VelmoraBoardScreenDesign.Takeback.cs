@@ -14,16 +14,6 @@ internal sealed partial class VelmoraBoardScreenDesign
     private Label m_TbBannerText = null!;
     private double m_TbBannerUntil;
 
-    private static void ShowInFront(Node node, bool shown)
-    {
-        if (shown && !node.Active)
-        {
-            node.BringToFront();
-        }
-
-        node.Active = shown;
-    }
-
     private void BuildTakeback(Node actions)
     {
         m_TakebackBtn = MakeButton(actions, TakebackCaption, 0.515, 0, 1, 0.46, () => GameManager.Current?.RequestTakeback());
@@ -50,7 +40,7 @@ internal sealed partial class VelmoraBoardScreenDesign
         m_TakebackBtn.Node.Active = running is { IsPaid: false, MovesPlayed: > 0 } && !m_Board.ClaimDrawButton.Node.Active;
         m_TakebackBtn.Interactable = !askedByMe;
         VLKit.SetBtnText(m_TakebackBtn, askedByMe ? "Asked…" : TakebackCaption);
-        ShowInFront(m_TbPopup, askedBy > 0 && !askedByMe);
+        VLKit.ShowInFront(m_TbPopup, askedBy > 0 && !askedByMe);
         if (game is { TakebackNote.Length: > 0 })
         {
             ShowNote(game.TakebackNote);
@@ -64,6 +54,6 @@ internal sealed partial class VelmoraBoardScreenDesign
     {
         m_TbBannerText.Text = text;
         m_TbBannerUntil = Time.Real + NoteSeconds;
-        ShowInFront(m_TbBanner, true);
+        VLKit.ShowInFront(m_TbBanner, true);
     }
 }

@@ -42,8 +42,6 @@ internal sealed partial class VelmoraBoardScreenDesign : Behaviour
         }
     }
 
-    private static void LeaveMatch() => Tree.Load(SceneNames.Starter);
-
     /// <summary>Removes the canvases of the reloaded first scene, whose originals have been kept.</summary>
     private static async Task ReturnHome()
     {
@@ -146,6 +144,7 @@ internal sealed partial class VelmoraBoardScreenDesign : Behaviour
     {
         ApplyTheme();
         UpdateCoordinates();
+        TickVoice();
         UpdatePlayerCards();
         UpdateGameInfo();
         TickTakeback();
@@ -154,6 +153,12 @@ internal sealed partial class VelmoraBoardScreenDesign : Behaviour
         {
             VLKit.SetBtnText(m_HomeButton, HomeCaption);
         }
+    }
+
+    private void LeaveMatch()
+    {
+        StopVoice();
+        Tree.Load(SceneNames.Starter);
     }
 
     private void GoHome()

@@ -1,9 +1,11 @@
 using Drennic;
 using Velmora.App.Match;
+using Velmora.App.Social;
+using Velmora.Rooms.Voice;
 
 namespace Velmora.App.Scenes;
 
-/// <summary>The scene of an online match: the board with its controls, and the controller. The board screen dresses it.</summary>
+/// <summary>The scene of an online match: the board with its controls, the controller and the voice. The board screen dresses it.</summary>
 internal static class MatchScene
 {
     // Fewer units than a large screen has pixels, so that the panels' smallest texts still read in a small window.
@@ -26,6 +28,17 @@ internal static class MatchScene
 
         var controller = new Node("GameManager");
         controller.Add(new GameManager(board, controller.Add<RoomManager>()));
+        BuildVoice(board.Node);
+    }
+
+    private static void BuildVoice(Node board)
+    {
+        var voice = new Node("Voice");
+        voice.Add(new MatchVoiceClient(voice.Add<Recorder>()));
+
+        var image = VLKit.Fill(board, "Speak", VLKit.Blue, 0.05, 0.3, 0.2, 0.4, 8);
+        var caption = VLKit.Label(image.Node, "", 22, VLKit.White, 0, 0, 1, 1, bold: true, Alignment.MiddleCentre);
+        VLKit.MakeClickable(image, image.Node.Add(new PushToTalk { buttonLabel = caption, buttonImage = image }).TalkToggle);
     }
 
     private static ChessboardUI BuildBoard(Node root)

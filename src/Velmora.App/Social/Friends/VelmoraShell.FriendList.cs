@@ -79,7 +79,7 @@ internal sealed partial class VelmoraShell
         Cell(row, state, 0.42, 0.545, friend.IsOnline ? VLKit.Green : VLKit.Muted, bold: true, Alignment.MiddleCentre, 12);
         if (friend.IsFree)
         {
-            FriendButton(row, "Call", VLKit.Style.Success, 0.55, 0.63, null);
+            FriendButton(row, "Call", VLKit.Style.Success, 0.55, 0.63, () => VelmoraVoiceCalls.Instance?.CallFriend(friend.Id, friend.Name));
         }
 
         if (friend is { State: ListedPlayer.Playing, GameId: > 0 })
@@ -115,7 +115,7 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private static void FriendButton(Node row, string text, VLKit.Style style, double x0, double x1, Action? onClick) =>
+    private static void FriendButton(Node row, string text, VLKit.Style style, double x0, double x1, Action onClick) =>
         VLKit.Btn(row, text, style, x0, 0.18, x1, 0.82, onClick, 12);
 
     /// <summary>What a button does to send one of ADD, ACCEPT, DECLINE and REMOVE.</summary>
