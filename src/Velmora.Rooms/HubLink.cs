@@ -52,7 +52,7 @@ internal sealed class HubLink : IDisposable
         return answer;
     }
 
-    /// <summary>Sends to an open link from any thread, without waiting its turn or for an answer. What can't be sent is lost.</summary>
+    /// <summary>Sends to an open link from any thread, out of turn and unanswered. What can't be sent is lost.</summary>
     public Task Send(string method, object argument) =>
         m_Hub.Value.SendAsync(method, argument, m_Closing.Token).ContinueWith(static sent => sent.Exception, TaskScheduler.Default);
 

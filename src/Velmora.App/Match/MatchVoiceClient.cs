@@ -2,7 +2,7 @@ using Velmora.Rooms.Voice;
 
 namespace Velmora.App.Match;
 
-/// <summary>The match scene's voice. It is in the game's voice room while its recorder records, so a silent match costs nothing.</summary>
+/// <summary>The match scene's voice. It is in the game's voice room only while its recorder records.</summary>
 internal sealed class MatchVoiceClient(Recorder recorder) : VoiceClient(recorder)
 {
     protected override void LateUpdate()

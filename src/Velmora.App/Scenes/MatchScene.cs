@@ -5,7 +5,7 @@ using Velmora.Rooms.Voice;
 
 namespace Velmora.App.Scenes;
 
-/// <summary>The scene of an online match: the board with its controls, the controller and the voice. The board screen dresses it.</summary>
+/// <summary>The scene of an online match: the board, the controller and the voice. The board screen dresses it.</summary>
 internal static class MatchScene
 {
     // Fewer units than a large screen has pixels, so that the panels' smallest texts still read in a small window.

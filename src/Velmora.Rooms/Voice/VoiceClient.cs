@@ -25,7 +25,7 @@ public class VoiceClient(Recorder recorder) : Behaviour, IDisposable
 
     public bool InRoom => recorder.Sender is not null;
 
-    /// <summary>Enters a room and stays there: after a refusal or a lost connection it tries again, until told to disconnect.</summary>
+    /// <summary>Enters a room and stays there: after a refusal or a lost connection it tries again.</summary>
     public void Join(WebRequest hub, string room)
     {
         Disconnect();

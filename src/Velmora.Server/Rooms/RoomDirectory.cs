@@ -90,7 +90,8 @@ internal sealed class RoomDirectory
     {
         lock (m_Lock)
         {
-            return [.. m_Connections.Where(open => open.PlayerId == playerId && VoiceRooms.IsVoice(open.Room)).Select(open => open.Room!)];
+            var rooms = m_Connections.Where(open => open.PlayerId == playerId).Select(open => open.Room);
+            return [.. rooms.OfType<string>().Where(VoiceRooms.IsVoice)];
         }
     }
 

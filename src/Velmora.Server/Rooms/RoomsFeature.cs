@@ -1,6 +1,6 @@
 namespace Velmora.Server.Rooms;
 
-/// <summary>Rooms, in which two apps send each other short calls or sound. Other features say which rooms exist and whom they admit.</summary>
+/// <summary>Rooms, in which two apps send each other short calls or sound. Other features say whom each admits.</summary>
 internal sealed class RoomsFeature : IFeature
 {
     public const string HubName = "rooms";

@@ -16,7 +16,7 @@ internal sealed partial class Player
     /// <summary>Sings at the microphone, whoever may be listening.</summary>
     public void Sing(double hertz) => Devices.Speak(Tone(hertz));
 
-    /// <summary>Has the other player sing, and fails unless that tone, and no sound from before it, comes out of the speaker.</summary>
+    /// <summary>Has the other sing. That tone, and no sound from before it, must come out of the speaker.</summary>
     public async Task Hears(Player singer, double hertz)
     {
         await Rig.Until(() => IsInVoiceRoom && singer.IsInVoiceRoom && singer.Devices.IsMicrophoneOpen);
@@ -45,7 +45,8 @@ internal sealed partial class Player
     public bool HearsAnything() => Devices.Listen(AudioMixer.SampleRate).Any(sample => sample != 0);
 
     private static float[] Tone(double hertz) =>
-        [.. Enumerable.Range(0, FramesInATone * Frame).Select(i => (float)(0.3 * Math.Sin(Math.Tau * hertz * i / AudioMixer.SampleRate)))];
+        [.. Enumerable.Range(0, FramesInATone * Frame)
+            .Select(i => (float)(0.3 * Math.Sin(Math.Tau * hertz * i / AudioMixer.SampleRate)))];
 
     private async Task UntilBuffered(int samples)
     {

@@ -132,7 +132,8 @@ public sealed class MatchVoiceTests
             white.Devices.HasMicrophone = hasMicrophone;
             white.Run(talk.Node.Get<Button>()!.Invoke);
             await world.UntilAtOnce(() => true);
-            Assert.Equal((caption, caption == "Mic ON", hasMicrophone), (talk.buttonLabel!.Text, recorder.Transmit, recorder.Recording));
+            Assert.Equal(caption, talk.buttonLabel!.Text);
+            Assert.Equal((caption == "Mic ON", hasMicrophone), (recorder.Transmit, recorder.Recording));
             Assert.Equal(caption == "Mic ON", talk.buttonImage!.Colour == talk.liveColour);
         }
     }

@@ -119,7 +119,8 @@ public sealed class CallTests : IAsyncLifetime
     [Fact]
     public async Task A_deleted_account_takes_its_call_and_its_missed_calls_along()
     {
-        await m_Server.Write(db => db.Add(new Server.Accounts.DeletionRequest { PlayerId = m_Ann.Id, DueAt = m_Server.Time.GetUtcNow().AddSeconds(1) }));
+        var inASecond = m_Server.Time.GetUtcNow().AddSeconds(1);
+        await m_Server.Write(db => db.Add(new Server.Accounts.DeletionRequest { PlayerId = m_Ann.Id, DueAt = inASecond }));
         await Act(m_Ann, "END", (await Ring()).Id);
         Assert.Contains("Ann tried to call you.", await Notes(m_Bob));
         await Ring();
@@ -129,11 +130,13 @@ public sealed class CallTests : IAsyncLifetime
         Assert.DoesNotContain("Ann", await Notes(m_Bob) + await State(m_Bob));
     }
 
-    private static Task<string> Start(Client caller, Client callee) => caller.Ask("calls.php", new { Action = "START", PlayerID = callee.Id });
+    private static Task<string> Start(Client caller, Client callee) =>
+        caller.Ask("calls.php", new { Action = "START", PlayerID = callee.Id });
 
     private static Task<string> State(Client player) => player.Ask("calls.php", new { Action = "STATE" });
 
-    private static Task<string> Act(Client player, string action, string id) => player.Ask("calls.php", new { Action = action, CallID = id });
+    private static Task<string> Act(Client player, string action, string id) =>
+        player.Ask("calls.php", new { Action = action, CallID = id });
 
     private static Task<string> Notes(Client player) => player.Ask("notifications.php", new { Action = "LIST" });
 

@@ -79,6 +79,7 @@ internal sealed partial class VelmoraVoiceCalls
         m_ThemTalk.Text = call.IsActive && m_Voice is { OtherSpeaking: true } ? $"{name} is speaking" : "";
     }
 
-    private string Progress() =>
-        m_Voice is { InRoom: true } ? string.Create(CultureInfo.InvariantCulture, $"{Elapsed / 60:00}:{Elapsed % 60:00}") : "Connecting…";
+    private string Progress() => m_Voice is { InRoom: true }
+        ? string.Create(CultureInfo.InvariantCulture, $"{Elapsed / 60:00}:{Elapsed % 60:00}")
+        : "Connecting…";
 }

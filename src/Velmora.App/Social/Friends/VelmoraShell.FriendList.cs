@@ -79,7 +79,8 @@ internal sealed partial class VelmoraShell
         Cell(row, state, 0.42, 0.545, friend.IsOnline ? VLKit.Green : VLKit.Muted, bold: true, Alignment.MiddleCentre, 12);
         if (friend.IsFree)
         {
-            FriendButton(row, "Call", VLKit.Style.Success, 0.55, 0.63, () => VelmoraVoiceCalls.Instance?.CallFriend(friend.Id, friend.Name));
+            FriendButton(row, "Call", VLKit.Style.Success, 0.55, 0.63,
+                () => VelmoraVoiceCalls.Instance?.CallFriend(friend.Id, friend.Name));
         }
 
         if (friend is { State: ListedPlayer.Playing, GameId: > 0 })

@@ -112,8 +112,8 @@ internal sealed class Calls(
     {
         if (status == CallStatus.Missed)
         {
-            notifications.RaiseFrom(
-                players.Get(call.CallerId), call.CalleeId, NotificationKind.Call, "tried to call you.", Notifications.PageLink("friendlist"));
+            var link = Notifications.PageLink("friendlist");
+            notifications.RaiseFrom(players.Get(call.CallerId), call.CalleeId, NotificationKind.Call, "tried to call you.", link);
         }
 
         var changed = call with { Status = status, Since = time.GetUtcNow() };
