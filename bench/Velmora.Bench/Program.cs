@@ -11,6 +11,7 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     EngineBench.CreateCommand(),
     FramesBench.CreateCommand(),
     LatencyBench.CreateCommand(),
+    VoiceBench.CreateCommand(),
     RankingBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),

@@ -2,12 +2,8 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Numerics;
 using Drennic;
-using Velmora.App;
-using Velmora.App.Frame;
 using Velmora.App.Match;
 using Velmora.Runtime;
-using Velmora.Runtime.Web;
-using Velmora.Server;
 
 namespace Velmora.Bench.Latency;
 
@@ -19,7 +15,6 @@ internal static class LatencyBench
 {
     private const int Moves = 200;
     private const int MaxThinkingMs = 120;
-    private const string Password = "correct horse";
 
     /// <summary>Two knights out and back, as 0x88 squares. Nobody claims the draw, so it can go on.</summary>
     private static readonly (int From, int To)[] s_Shuffle = [(0x76, 0x55), (0x06, 0x25), (0x55, 0x76), (0x25, 0x06)];
@@ -29,51 +24,8 @@ internal static class LatencyBench
     public static Command CreateCommand()
     {
         var command = new Command("latency", "How long a move takes to show on the opponent's board.");
-        command.SetAction((_, _) => Run());
+        command.SetAction((_, _) => LiveMatch.Run(async (white, black) => Report(await Play(white, black))));
         return command;
-    }
-
-    private static async Task Run()
-    {
-        var folder = Directory.CreateTempSubdirectory("velmora-bench-");
-        try
-        {
-            await using var server = await VelmoraServer.StartAsync(new ServerStart { Urls = "http://127.0.0.1:0", DataDirectory = folder.FullName });
-            using var white = new LiveApp(server.Address);
-            using var black = new LiveApp(server.Address);
-            await SignIn(white, server, "Ann");
-            await SignIn(black, server, "Bob");
-            await StartMatch(white, black);
-            Report(await Play(white, black));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
-    }
-
-    private static async Task SignIn(LiveApp app, VelmoraServer server, string name)
-    {
-        var email = $"{name}@example.com";
-        using var http = new HttpClient();
-        using var form = new FormUrlEncodedContent(new Form { { "Display", name }, { "Email", email }, { "Password", Password } });
-        using var reply = await http.PostAsync(new Uri(server.ApiAddress, "signup.php"), form);
-        app.Do(() => PlayerManager.Instance!.SignInWith(email, Password));
-        await app.Until(() => PlayerManager.SignedIn);
-    }
-
-    private static async Task StartMatch(LiveApp white, LiveApp black)
-    {
-        white.Do(() => PlayerManager.Instance!.StartRoutine(async () =>
-        {
-            var terms = new Form { { "WhitePlayer_ID", PlayerManager.MyId }, { "BlackPlayer_ID", 0 }, { "POT", 0 }, { "Timed", 10 } };
-            var gameId = Replies.Int(await Backend.Post("creategame.php", terms));
-            PlayerManager.Instance.WaitForCreatedGame(gameId, 0, 10, "");
-            black.Do(() => PlayerManager.Instance!.LoadThisGame(gameId));
-        }));
-        await Task.WhenAll(white.Until(IsPlaying), black.Until(IsPlaying));
-
-        static bool IsPlaying() => GameManager.Current is { GameInProgress: true };
     }
 
     private static async Task<List<double>> Play(LiveApp white, LiveApp black)

@@ -19,13 +19,15 @@ internal sealed class LiveApp : IDisposable
 
     public LiveApp(Uri server)
     {
-        var options = new RuntimeOptions(new MemoryDevices(new MemoryDisplay()).AsSet()) { LogSink = ReportErrors };
+        var options = new RuntimeOptions(Devices.AsSet()) { LogSink = ReportErrors };
         Runtime = VelmoraApp.Create(new VelmoraSettings { Server = server }, options);
         m_Thread = new Thread(RunFrames);
         m_Thread.Start();
     }
 
     public AppRuntime Runtime { get; }
+
+    public MemoryDevices Devices { get; } = new(new MemoryDisplay());
 
     /// <summary>Runs code as the app just before its next frame, which is when a window hands its events over.</summary>
     public void Do(Action action) => m_BeforeFrame.Enqueue(action);
