@@ -15,6 +15,9 @@ internal sealed partial class VelmoraShell
     /// <summary>The key of the page on show, or "" while signed out.</summary>
     public string Page => m_Page;
 
+    /// <summary>The key of every page, in the order of the page table.</summary>
+    public IEnumerable<string> PageKeys => PageTable.Keys;
+
     /// <summary>Shows a page. A key that names none shows the home page.</summary>
     public void ShowPage(string key)
     {

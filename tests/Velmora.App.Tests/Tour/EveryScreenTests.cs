@@ -1,0 +1,122 @@
+using Velmora.Server.Tests.Support;
+
+namespace Velmora.App.Tests.Tour;
+
+/// <summary>
+/// A walk through every page, the dialogs and the match in a world that has been lived in, with the longest names and
+/// texts that the server takes. Each screen is saved as artifacts/screens/tour-*.png, and a glyph without a shape or a
+/// label without room fails the walk.
+/// </summary>
+public class EveryScreenTests
+{
+    // Display names may be 20 characters long; the second is as wide as such a name can be.
+    private const string Hero = "Maximiliana Wolfgang";
+    private const string Rival = "WWWWWWWWWWWWWWWWWWWW";
+
+    private static readonly string s_Post = Longest(400, "What a weekend of chess at the club! ");
+    private static readonly string s_Chat = Longest(200, "Good luck, and may the best player win. ");
+    private static readonly string s_Subject = Longest(80, "My rating didn't change after a game ");
+    private static readonly string s_Ticket = Longest(1500, "I won on time, but the ranking still shows my old rating. ");
+
+    [Fact]
+    public async Task Every_page_the_dialogs_and_the_match_show_whole_in_both_layouts()
+    {
+        await using var world = await World.Start();
+        var (hero, rival) = (await world.Server.SignUp(Hero), await world.Server.SignUp(Rival));
+        await Fill(world.Server, hero, rival);
+
+        foreach (var phone in new[] { false, true })
+        {
+            var app = await world.Open(phone, profile: phone ? "phone" : "tablet");
+            await app.SignIn(Hero);
+            app.Account = hero;
+
+            foreach (var page in app.Read(() => VelmoraShell.Instance!.PageKeys.ToList()))
+            {
+                await app.Visit(page);
+                await world.Pass(2);
+                app.Shot($"tour-{page}");
+            }
+
+            await Dialogs(app, world);
+            await Match(app, world, rival);
+            app.Quit();
+        }
+    }
+
+    /// <summary>Games won, lost and under way, friends and a request, posts, a club, a ticket, money and tournaments.</summary>
+    private static async Task Fill(TestServer server, Client hero, Client rival)
+    {
+        var field = await TestTournament.Field(server, 4, hero, rival);
+        foreach (var (i, other) in field.Skip(1).Index())
+        {
+            var game = await TestGame.Seat(hero, other);
+            await game.Play(i == 0 ? TestGame.FoolsMate : "e2e4 e7e5");
+            await game.Act(i == 0 ? rival : other, "RESIGN");
+        }
+
+        await TestGame.Seat(rival, hero);
+        await TestGame.Open(rival, minutes: 30);
+
+        await hero.Befriend(rival);
+        await hero.Befriend(await server.SignUp("Eve"));
+        await field[2].Friend("ADD", hero);
+        await rival.Publish(s_Post);
+        await hero.Publish(s_Post);
+        await hero.Club("CLUB_CREATE", Longest(30, "Friday Knights of the Square "));
+        await hero.Club("CLUB_INVITE", Rival);
+        await hero.WriteToSupport(s_Subject, s_Ticket);
+        await server.Admin("answer", "1", s_Ticket);
+        await hero.Deposit(50);
+
+        await TestTournament.Create(field, 4, name: Longest(30, "Grand Prix of the Long Winter "));
+        var open = new { Action = "CREATE", Name = Longest(30, "Open Swiss of the Autumn Leaves "), Size = 16, Minutes = 15, Format = "SWISS", Rounds = 5 };
+        await rival.Ask(TestTournament.Address, open);
+    }
+
+    private static async Task Dialogs(Player app, World world)
+    {
+        async Task Open(string page, string name, params string[] clicks)
+        {
+            await app.Visit(page);
+            await world.Pass(2);
+            foreach (var click in clicks)
+            {
+                await app.Click(click);
+            }
+
+            app.Shot($"tour-dialog-{name}");
+            await app.Press(Key.Escape);
+            await world.Step();
+        }
+
+        await Open("profile", "rename", "Edit name");
+        await Open("settings", "credits", "Credits");
+        await Open("settings", "delete-account", "Delete account");
+        await Open("tournaments", "create-tournament", "+  Create Tournament");
+        await Open("membership", "style-picker", "★  Customise avatar & name colour");
+        await Open("friendlist", "challenge", "Challenge");
+    }
+
+    private static async Task Match(Player app, World world, Client rival)
+    {
+        var game = await TestGame.Seat(app.Account, rival, minutes: 5, increment: 3);
+        await app.OpenGame(game.Id);
+        await app.Drag("e2", "e4");
+        await world.Pass(1);
+        await game.Snapshot(rival);
+        await game.Move(rival, "e7e5", 1);
+        await rival.Ask("game_chat.php", new { Action = "SEND", GameID = game.Id, Message = s_Chat });
+        await app.SeesPosition(Positions.AfterE4E5, within: 20);
+        await world.Pass(4);
+        app.Shot("tour-match");
+        await app.Click("Resign");
+        await world.Pass(1);
+        app.Shot("tour-match-over");
+        await app.LeaveMatch();
+    }
+
+    /// <summary>A text of exactly that many characters, made of a phrase said again and again.</summary>
+    private static string Longest(int length, string phrase) =>
+        string.Concat(Enumerable.Repeat(phrase, (length / phrase.Length) + 1))[..length].TrimEnd().PadRight(length, '.');
+}
