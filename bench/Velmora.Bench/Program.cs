@@ -5,6 +5,7 @@ using Velmora.Bench.Latency;
 using Velmora.Bench.Legacy;
 using Velmora.Bench.Puzzles;
 using Velmora.Bench.Ranking;
+using Velmora.Bench.Tournaments;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
@@ -13,6 +14,7 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     LatencyBench.CreateCommand(),
     VoiceBench.CreateCommand(),
     RankingBench.CreateCommand(),
+    PairingBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),
 };
