@@ -3,6 +3,7 @@ using Velmora.Bench.Engine;
 using Velmora.Bench.Frames;
 using Velmora.Bench.Latency;
 using Velmora.Bench.Legacy;
+using Velmora.Bench.Money;
 using Velmora.Bench.Puzzles;
 using Velmora.Bench.Ranking;
 using Velmora.Bench.Tournaments;
@@ -15,6 +16,7 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     VoiceBench.CreateCommand(),
     RankingBench.CreateCommand(),
     PairingBench.CreateCommand(),
+    MoneyBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),
 };
