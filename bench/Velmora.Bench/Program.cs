@@ -3,8 +3,10 @@ using Velmora.Bench.Engine;
 using Velmora.Bench.Frames;
 using Velmora.Bench.Latency;
 using Velmora.Bench.Legacy;
+using Velmora.Bench.Money;
 using Velmora.Bench.Puzzles;
 using Velmora.Bench.Ranking;
+using Velmora.Bench.Tournaments;
 
 var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a machine that is otherwise idle.")
 {
@@ -13,6 +15,8 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     LatencyBench.CreateCommand(),
     VoiceBench.CreateCommand(),
     RankingBench.CreateCommand(),
+    PairingBench.CreateCommand(),
+    MoneyBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),
 };
