@@ -108,6 +108,30 @@ public class SignInTests
     }
 
     [Fact]
+    public async Task The_landing_page_asks_for_an_account_and_leads_to_support_and_the_privacy_policy()
+    {
+        await using var world = await World.Start();
+        var app = await world.Open();
+
+        await app.Click("Tournaments");
+        await app.Sees("Sign in or create a free account to continue.");
+        await app.Click("Support");
+        await app.Click("Privacy Policy");
+
+        var privacy = new Uri(world.Server.Server.Address, "privacy.html");
+        Assert.Equal([new Uri("mailto:support@velmora.example"), privacy], app.Devices.OpenedUrls);
+        Assert.Contains("<h1>Privacy Policy</h1>", await world.Server.Http.GetStringAsync(privacy));
+
+        await app.Type("Your password", "correct horse");
+        Assert.False(app.Shows("correct horse"));
+        await app.Click("Show");
+        await app.Sees("correct horse");
+        await app.Click("Hide");
+        Assert.False(app.Shows("correct horse"));
+        Assert.Empty(app.Wire.SentTo("signin.php"));
+    }
+
+    [Fact]
     public async Task The_record_gives_the_balance_and_the_notice_of_a_game_lost_while_away()
     {
         await using var world = await World.Start();
