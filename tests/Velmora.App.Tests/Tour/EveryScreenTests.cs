@@ -96,6 +96,7 @@ public class EveryScreenTests
         await Open("tournaments", "create-tournament", "+  Create Tournament");
         await Open("membership", "style-picker", "★  Customise avatar & name colour");
         await Open("friendlist", "challenge", "Challenge");
+        await Open("community", "report-or-block", "Block");
     }
 
     private static async Task Match(Player app, World world, Client rival)
