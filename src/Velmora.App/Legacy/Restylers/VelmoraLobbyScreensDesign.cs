@@ -10,6 +10,7 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
 
     private Label? m_EmptyLabel;
     private Label? m_FreeLabel;
+    private VelmoraStage10Hub? m_Hub;
 
     public static void Bootstrap() => Tree.InstanceOrNew<VelmoraLobbyScreensDesign>("VelmoraLobbyScreensDesign");
 
@@ -32,7 +33,12 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
             StyleRows(manager.gameContent);
         }
 
-        if (Tree.Find<VelmoraStage10Hub>(includeInactive: true) is { modal.Active: true } hub)
+        if (m_Hub is not { IsAlive: true })
+        {
+            m_Hub = Tree.Find<VelmoraStage10Hub>(includeInactive: true);
+        }
+
+        if (m_Hub is { modal.Active: true } hub)
         {
             Once(hub.modal, StyledMark, _ => StyleHub(hub.Window));
             HighlightTab(hub.Window);
