@@ -132,6 +132,7 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
         if (panel.Find("GameScrollView") is { } list)
         {
             Fill(list.Stretch(0.06, 0.14, 0.94, 0.66), White, bordered: true);
+            list.Find(LobbyScreen.HorizontalBarName)?.Active = false;
             m_EmptyLabel = Kit.Label(
                 list, "No open games right now. Create one and wait for an opponent.", 22, Ink, 0.05, 0.4, 0.95, 0.6,
                 anchor: Alignment.MiddleCentre);
