@@ -12,11 +12,16 @@ public sealed class Screen : IDisposable
     /// <summary>The layout of <see cref="Pixels"/>: four bytes a pixel, blue first.</summary>
     public const SKColorType PixelFormat = SKColorType.Bgra8888;
 
+    private static readonly Comparison<Canvas> s_TopFirst = (a, b) =>
+        a.SortOrder != b.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Id.CompareTo(a.Id);
+
     private readonly AppRuntime m_Runtime;
     private readonly SKPaint m_Paint = new() { IsAntialias = true };
     private List<DrawItem> m_Drawn = [];
     private List<DrawItem> m_Next = [];
     private List<Canvas> m_Shown = [];
+    private List<Canvas> m_Showing = [];
+    private readonly List<Canvas> m_FromTop = [];
     private SKCanvas? m_Surface;
     private Vector2 m_Size;
     private bool m_Changed;
@@ -56,8 +61,9 @@ public sealed class Screen : IDisposable
     public SKRectI? Draw()
     {
         var whole = SKRectI.Create((int)Size.X, (int)Size.Y);
-        var shown = ShownCanvases();
-        if (!m_Changed && !m_RedrawAll && shown.SequenceEqual(m_Shown))
+        var shown = m_Showing;
+        FillShown(shown);
+        if (!m_Changed && !m_RedrawAll && SameCanvases(shown, m_Shown))
         {
             return null;
         }
@@ -65,7 +71,8 @@ public sealed class Screen : IDisposable
         m_Next.Clear();
         shown.ForEach(canvas => m_Next.AddRange(canvas.Items));
         var damage = m_RedrawAll ? whole : SKRectI.Intersect(whole, SKRectI.Ceiling(Difference(m_Drawn, m_Next), outwards: true));
-        (m_Drawn, m_Next, m_Shown, m_Changed, m_RedrawAll) = (m_Next, m_Drawn, shown, false, false);
+        (m_Drawn, m_Next, m_Shown, m_Showing) = (m_Next, m_Drawn, shown, m_Shown);
+        (m_Changed, m_RedrawAll) = (false, false);
         if (damage is not { Width: > 0, Height: > 0 })
         {
             return null;
@@ -79,16 +86,7 @@ public sealed class Screen : IDisposable
     public List<Canvas> ShownCanvases()
     {
         List<Canvas> shown = [];
-        foreach (var canvas in CanvasesFromTop())
-        {
-            m_Changed |= canvas.Record();
-            shown.Insert(0, canvas);
-            if (canvas.CoversScreen)
-            {
-                break;
-            }
-        }
-
+        FillShown(shown);
         return shown;
     }
 
@@ -99,9 +97,58 @@ public sealed class Screen : IDisposable
         Pixels.Dispose();
     }
 
-    /// <summary>The running canvases, the topmost first.</summary>
-    internal IEnumerable<Canvas> CanvasesFromTop() =>
-        m_Runtime.Tree.FindAll<Canvas>().Where(canvas => canvas.Enabled).OrderBy(canvas => canvas.SortOrder).Reverse();
+    /// <summary>The running canvases, the topmost first: the higher sort order, and of two equal ones the younger.</summary>
+    internal List<Canvas> CanvasesFromTop() => [.. FillFromTop()];
+
+    // Every frame asks, so this refills one list in place of a query. Nothing that it calls may ask again.
+    private List<Canvas> FillFromTop()
+    {
+        m_FromTop.Clear();
+        foreach (var component in m_Runtime.Tree.Registered(typeof(Canvas)) ?? [])
+        {
+            if (component is Canvas { Enabled: true, Node.ActiveInHierarchy: true } canvas)
+            {
+                m_FromTop.Add(canvas);
+            }
+        }
+
+        m_FromTop.Sort(s_TopFirst);
+        return m_FromTop;
+    }
+
+    private static bool SameCanvases(List<Canvas> a, List<Canvas> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void FillShown(List<Canvas> shown)
+    {
+        shown.Clear();
+        foreach (var canvas in FillFromTop())
+        {
+            m_Changed |= canvas.Record();
+            shown.Add(canvas);
+            if (canvas.CoversScreen)
+            {
+                break;
+            }
+        }
+
+        shown.Reverse();
+    }
 
     private static SKRect Difference(List<DrawItem> before, List<DrawItem> after)
     {

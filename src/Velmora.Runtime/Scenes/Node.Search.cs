@@ -6,12 +6,16 @@ public sealed partial class Node
     /// <summary>The child of that name, or the descendant at a path such as "Card/Title".</summary>
     public Node? Find(string path)
     {
-        if (m_Children.Find(child => child.Name == path) is { } direct)
+        // Restylers look for their parts several times a second, so a search allocates nothing.
+        foreach (var child in m_Children)
         {
-            return direct;
+            if (child.Name == path)
+            {
+                return child;
+            }
         }
 
-        return path.Split('/', 2) is [var first, var rest] ? Find(first)?.Find(rest) : null;
+        return path.IndexOf('/') is >= 0 and var slash ? Find(path[..slash])?.Find(path[(slash + 1)..]) : null;
     }
 
     /// <summary>The first node of that name at or under this one.</summary>

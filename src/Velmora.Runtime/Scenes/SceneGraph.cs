@@ -67,6 +67,9 @@ public sealed class SceneGraph
             ? [.. all.Where(c => includeInactive || c.Node.ActiveInHierarchy).OrderBy(c => c.Id).Cast<T>()]
             : [];
 
+    /// <summary>Every registered component of exactly that type, in no order. For the frame loop, which must not allocate.</summary>
+    internal HashSet<Component>? Registered(Type type) => m_Index.OfType(type);
+
     /// <summary>The component that has made itself the one instance of its type, if any.</summary>
     public T? Instance<T>()
         where T : Component => m_Instances.GetValueOrDefault(typeof(T)) is T { IsAlive: true } instance ? instance : null;

@@ -1,3 +1,4 @@
+using Velmora.App.Legacy;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Legacy;
@@ -13,6 +14,7 @@ public class GameSetupTests
         var (ann, bob) = (await world.JoinUncovered("Ann", phone), await world.JoinUncovered("Bob", phone));
         await bob.Click("Game Lobby");
         await bob.Sees("No open games right now.");
+        Assert.False(bob.Read(() => bob.Runtime.Tree.Find(LobbyScreen.HorizontalBarName, includeInactive: true)!.Active));
 
         await ann.Fund(10);
         await bob.Fund(10);

@@ -55,6 +55,20 @@ public sealed class ScreenTests : RuntimeTest
         Assert.Equal(SKColors.Blue, Screen.Pixels.GetPixel(3, 3));
     }
 
+    [Fact]
+    public void Of_canvases_with_one_sort_order_the_youngest_running_one_paints_on_top()
+    {
+        foreach (var (colour, enabled) in ((Rgba, bool)[])[(new(1, 0, 0), true), (new(0, 1, 0), true), (new(0, 0, 1), false)])
+        {
+            var canvas = new Node("Layer", Root).Add(new Canvas { Enabled = enabled });
+            new Node("Fill", canvas.Node).Add(new Image { Colour = colour });
+        }
+
+        Screen.Draw();
+
+        Assert.Equal(SKColors.Lime, Screen.Pixels.GetPixel(50, 50));
+    }
+
     // Skia shades the edge pixels of a curved or slanted shape a little differently when the repainted area cuts through it.
     [Theory]
     [InlineData(1, false)]

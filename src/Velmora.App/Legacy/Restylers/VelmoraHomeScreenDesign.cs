@@ -11,9 +11,17 @@ internal sealed partial class VelmoraHomeScreenDesign() : Restyler("Home design:
 
     public static void Bootstrap() => Tree.InstanceOrNew<VelmoraHomeScreenDesign>("VelmoraHomeScreenDesign");
 
+    private Node? m_Root;
+
     protected override void Tick()
     {
-        if (Tree.Find(VelmoraShell.OldCanvasName, includeInactive: true) is not { } root)
+        // Looked for again only once a fresh first scene has replaced it, so a tick under the shell costs next to nothing.
+        if (m_Root is not { IsAlive: true })
+        {
+            m_Root = Tree.Find(VelmoraShell.OldCanvasName, includeInactive: true);
+        }
+
+        if (m_Root is not { } root)
         {
             return;
         }

@@ -10,6 +10,7 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
 
     private Label? m_EmptyLabel;
     private Label? m_FreeLabel;
+    private VelmoraStage10Hub? m_Hub;
 
     public static void Bootstrap() => Tree.InstanceOrNew<VelmoraLobbyScreensDesign>("VelmoraLobbyScreensDesign");
 
@@ -32,7 +33,12 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
             StyleRows(manager.gameContent);
         }
 
-        if (Tree.Find<VelmoraStage10Hub>(includeInactive: true) is { modal.Active: true } hub)
+        if (m_Hub is not { IsAlive: true })
+        {
+            m_Hub = Tree.Find<VelmoraStage10Hub>(includeInactive: true);
+        }
+
+        if (m_Hub is { modal.Active: true } hub)
         {
             Once(hub.modal, StyledMark, _ => StyleHub(hub.Window));
             HighlightTab(hub.Window);
@@ -126,6 +132,7 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
         if (panel.Find("GameScrollView") is { } list)
         {
             Fill(list.Stretch(0.06, 0.14, 0.94, 0.66), White, bordered: true);
+            list.Find(LobbyScreen.HorizontalBarName)?.Active = false;
             m_EmptyLabel = Kit.Label(
                 list, "No open games right now. Create one and wait for an opponent.", 22, Ink, 0.05, 0.4, 0.95, 0.6,
                 anchor: Alignment.MiddleCentre);

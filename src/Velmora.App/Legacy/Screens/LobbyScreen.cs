@@ -7,6 +7,7 @@ namespace Velmora.App.Legacy;
 internal sealed class LobbyScreen
 {
     public const string RowButtonName = "GameDetailsBtn";
+    public const string HorizontalBarName = "Scrollbar Horizontal";
 
     private const float RowHeight = 64;
     private const float RowMargin = 4;
@@ -16,6 +17,9 @@ internal sealed class LobbyScreen
     {
         Panel = TitledPage("JoinGameScreen", canvas, "Open games");
         List = VLKit.ScrollList(Panel, 0.06, 0.14, 0.94, 0.66, "GameScrollView", "Content").GetInParents<ScrollView>()!;
+
+        // The rows never scroll sideways, but the older list still carries the bar for it until the restyle hides it.
+        OlderKit.Panel(HorizontalBarName, List.Node, Border, 0, 0, 1, 0.025);
         BackButton(Panel, 0.06, 0.03, 0.26, 0.11);
     }
 
