@@ -16,7 +16,17 @@ internal sealed partial class VelmoraShell
     {
         if (PlayerManager.Instance is { } manager)
         {
-            manager.WaitForCreatedGame(gameId, stake, minutes, note);
+            // The banner still tells the player what they have created.
+            try
+            {
+                manager.WaitForCreatedGame(gameId, stake, minutes, note);
+            }
+            catch (Exception error)
+            {
+                Log.Warning(error.Message);
+                Log.Exception(error);
+            }
+
             var entry = stake > 0 ? $"  •  £{stake} each" : "";
             ShowWaiting(gameId, $"Game #{gameId} created  •  {minutes} min{entry}  •  Waiting for an opponent…");
         }

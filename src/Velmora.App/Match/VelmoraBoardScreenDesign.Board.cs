@@ -1,3 +1,4 @@
+using Drennic;
 using Velmora.App.Lobby;
 using static Velmora.App.Match.MatchKit;
 
@@ -42,12 +43,14 @@ internal sealed partial class VelmoraBoardScreenDesign
             Text(m_Board.BoardRect, "", 16, Navy, x0, y0, x1, y1, bold: true, corner);
     }
 
+    // The labels name the squares as the board draws them, which is from Black's side until the game's colours are known.
     private void UpdateCoordinates()
     {
         var (theme, shown) = (VelmoraBoardThemes.Board, Setting.ShowCoords.IsOn);
+        var whiteAtBottom = m_Board.LocalPlayerColor == Color.White;
         for (var i = 0; i < Side; i++)
         {
-            var (file, rank, place) = (m_FileLabels[i], m_RankLabels[i], LocalIsWhite ? i : Side - 1 - i);
+            var (file, rank, place) = (m_FileLabels[i], m_RankLabels[i], whiteAtBottom ? i : Side - 1 - i);
             (file.Text, rank.Text) = ($"{(char)('a' + place)}", Plain(place + 1));
             file.Colour = rank.Colour = i % 2 == 1 ? theme.Dark : theme.Light;
             file.Enabled = rank.Enabled = shown;

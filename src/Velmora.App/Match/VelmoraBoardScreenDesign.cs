@@ -51,7 +51,15 @@ internal sealed partial class VelmoraBoardScreenDesign : Behaviour
         }
 
         await Routine.NextFrame();
-        PlayerManager.Instance?.BackToPlayerInfo();
+        try
+        {
+            PlayerManager.Instance?.BackToPlayerInfo();
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"Home screen restore: {error.Message}");
+            Log.Exception(error);
+        }
     }
 
     private void OnSceneLoaded(Scene scene)

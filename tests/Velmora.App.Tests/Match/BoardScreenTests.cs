@@ -1,5 +1,6 @@
 using Drennic;
 using Velmora.App.Match;
+using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Match;
 
@@ -101,10 +102,26 @@ public class BoardScreenTests
         white.Runtime.Prefs.SetInt("VL_ShowCoords", 0);
         await world.Pass(0.3);
         Assert.Empty(CoordinatesOf(white));
-
-        static string CoordinatesOf(Player player) =>
-            string.Concat(player.Labels.Where(label => label.Node.Parent == player.Runtime.Tree.Find<ChessboardUI>()!.BoardRect).Select(label => label.Text));
     }
+
+    [Fact]
+    public async Task Before_the_colours_are_known_the_coordinates_name_the_squares_as_drawn()
+    {
+        await using var world = await World.Start();
+        var (white, black) = (await world.Join("Ann"), await world.Join("Bob"));
+        var game = await TestGame.Seat(white.Account, black.Account);
+        white.Wire.Cut("rooms");
+        white.Run(() => PlayerManager.Instance!.LoadThisGame(game.Id));
+        await white.Sees("Connecting...");
+        await world.Pass(0.3);
+
+        // Until the snapshot tells the colours, the board stands as Black sees it: the white king is in the top row, by rank 1.
+        Assert.True(white.Runtime.Tree.Find("wK")!.AnchorMin.Y >= 7 / 8f);
+        Assert.Equal("hgfedcba87654321", CoordinatesOf(white));
+    }
+
+    private static string CoordinatesOf(Player player) =>
+        string.Concat(player.Labels.Where(label => label.Node.Parent == player.Runtime.Tree.Find<ChessboardUI>()!.BoardRect).Select(label => label.Text));
 
     [Theory]
     [InlineData(1200, "20:00")]
