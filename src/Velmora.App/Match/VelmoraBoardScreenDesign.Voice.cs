@@ -27,7 +27,8 @@ internal sealed partial class VelmoraBoardScreenDesign
     /// <summary>What follows the player's own name.</summary>
     private string MyVoiceTag => !m_InVoice ? "" : m_VoiceMuted ? "  •  muted" : VoiceTag(m_MeSpeaking);
 
-    private string TheirVoiceTag => OpponentInVoice ? VoiceTag(m_ThemSpeaking) : "";
+    // A blocked opponent's last word on the call may still be fresh, but no call can be on between the two.
+    private string TheirVoiceTag => OpponentInVoice && !Blocked ? VoiceTag(m_ThemSpeaking) : "";
 
     private static string VoiceTag(bool speaking) => speaking ? "  •  speaking" : "  •  in call";
 
