@@ -43,6 +43,12 @@ internal sealed partial class VelmoraBoardScreenDesign
         m_VoiceHangBtn = MakeButton(actions, "Hang up", 0.25, 0, 0.485, 0.46, AndRefresh(StopVoice));
         VLKit.Recolour(m_VoiceHangBtn, VLKit.Red, VLKit.White);
 
+        // Half buttons: a label broken over two lines reads as two words.
+        foreach (var half in new[] { m_VoiceMuteBtn, m_VoiceHangBtn })
+        {
+            half.Node.GetInChildren<Label>()?.Wraps = false;
+        }
+
         m_VoiceInvite = VLKit.Card(m_LeftPanel, 0, 0.445, 1, 0.655, radius: 14, shadow: false, name: "VL_VoiceInvite");
         m_VoiceInvite.Get<Image>()?.Outline = new Effect(VLKit.Green, 2, -2);
         var invite = AtKitScale(m_VoiceInvite);
