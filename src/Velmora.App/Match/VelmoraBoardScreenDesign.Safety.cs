@@ -48,13 +48,20 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private void SetBlocked(bool on)
     {
-        if (on && !Blocked)
+        if (on == Blocked)
+        {
+            return;
+        }
+
+        if (on)
         {
             StopVoice();
             m_ChatLines.Clear();
             m_ChatText.Text = "Chat and voice are off between you and this player.";
         }
 
+        // The voice controls follow at once, so that none is left to tap in between.
         Blocked = on;
+        Refresh();
     }
 }

@@ -27,7 +27,8 @@ internal sealed partial class VelmoraBoardScreenDesign
     /// <summary>What follows the player's own name.</summary>
     private string MyVoiceTag => !m_InVoice ? "" : m_VoiceMuted ? "  •  muted" : VoiceTag(m_MeSpeaking);
 
-    private string TheirVoiceTag => OpponentInVoice ? VoiceTag(m_ThemSpeaking) : "";
+    // A blocked opponent's last word on the call may still be fresh, but no call can be on between the two.
+    private string TheirVoiceTag => OpponentInVoice && !Blocked ? VoiceTag(m_ThemSpeaking) : "";
 
     private static string VoiceTag(bool speaking) => speaking ? "  •  speaking" : "  •  in call";
 
@@ -41,6 +42,12 @@ internal sealed partial class VelmoraBoardScreenDesign
         m_VoiceMuteBtn = MakeButton(actions, "Mute", 0, 0, 0.235, 0.46, AndRefresh(() => m_VoiceMuted = !m_VoiceMuted));
         m_VoiceHangBtn = MakeButton(actions, "Hang up", 0.25, 0, 0.485, 0.46, AndRefresh(StopVoice));
         VLKit.Recolour(m_VoiceHangBtn, VLKit.Red, VLKit.White);
+
+        // Half buttons: a label broken over two lines reads as two words.
+        foreach (var half in new[] { m_VoiceMuteBtn, m_VoiceHangBtn })
+        {
+            half.Node.GetInChildren<Label>()?.Wraps = false;
+        }
 
         m_VoiceInvite = VLKit.Card(m_LeftPanel, 0, 0.445, 1, 0.655, radius: 14, shadow: false, name: "VL_VoiceInvite");
         m_VoiceInvite.Get<Image>()?.Outline = new Effect(VLKit.Green, 2, -2);

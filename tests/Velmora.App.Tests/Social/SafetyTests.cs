@@ -26,10 +26,11 @@ public class SafetyTests
         await ann.Click("Block player");
         await ann.Sees("Player blocked.");
         await ann.Click("✕  Close");
-        Assert.True(ann.Shows(ChatOff) && !ann.Shows("rubbish"));
+        Assert.True(ann.Shows(ChatOff) && !ann.Shows("rubbish") && !ann.CanClick("Voice call"));
         Assert.EndsWith("PROFILE\tBob <bob@example.com>\tby Ann in game 1\tRude", (await world.Server.Admin("reports")).Text);
 
         await bob.Sees(ChatOff, within: 13);
+        Assert.False(bob.CanClick("Voice call"));
         await bob.Type("Type a message…", "Hello?");
         await bob.Click("Send");
         await bob.Sees("(Chat is switched off between you and this player.)");

@@ -74,6 +74,7 @@ public sealed class MatchVoiceTests
         await white.Sees("You've left the voice call.", within: 15);
         await black.SeesNo("Hang up", within: 15);
         Assert.All([white, black], player => Assert.False(player.Devices.IsMicrophoneOpen || player.CanClick("Voice call")));
+        Assert.All([white, black], player => Assert.False(player.Shows("in call")));
     }
 
     [Fact]
