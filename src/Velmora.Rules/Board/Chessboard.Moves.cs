@@ -125,8 +125,9 @@ public sealed partial class Chessboard
         var color = BoardValueToColor(move.StartValue);
         m_Board[move.StartIdx] = k_EmptySquare;
         m_Board[move.CaptureIdx] = k_EmptySquare;
-        m_Board[move.TargetIdx] = PieceToBoardValue(promotionPiece == Piece.None ? piece : promotionPiece, color);
-        if (IsCastling(piece, move.Offset))
+        var placed = promotionPiece == Piece.None ? piece : promotionPiece;
+        m_Board[move.TargetIdx] = PieceToBoardValue(placed, color);
+        if (IsCastling(placed, move.Offset))
         {
             var (homeIdx, castledIdx) = CastlingRookSquares(move.StartIdx, move.Offset);
             m_Board[homeIdx] = k_EmptySquare;

@@ -68,17 +68,34 @@ public sealed partial class Chessboard
 
     private void SetInitialPosition()
     {
-        Array.Clear(m_Board);
+        ClearBoard();
         SetRankPieces(0, "rnbqkbnr");
         SetRankPieces(1, "pppppppp");
         SetRankPieces(6, "PPPPPPPP");
         SetRankPieces(7, "RNBQKBNR");
     }
 
+    // The squares off the board are never written, so they stay empty for the life of the board. "No square" is kept
+    // empty too: holding a piece, it would be a square that a piece could move from.
+    private void ClearBoard()
+    {
+        m_Board[k_InvalidSquareIdx] = k_EmptySquare;
+        for (var square = 0; square < 64; square++)
+        {
+            m_Board[IndexToIndex0X88(square)] = k_EmptySquare;
+        }
+    }
+
+    /// <summary>Sets up one rank from its letters, a-file first: upper case for White, "." to leave a square as it is.</summary>
     private void SetRankPieces(int rank, string rankPieces)
     {
         for (var file = 0; file < 8; file++)
         {
+            if (rankPieces[file] == '.')
+            {
+                continue;
+            }
+
             var color = char.IsUpper(rankPieces[file]) ? Color.White : Color.Black;
             var piece = CharToPiece(rankPieces[file], color);
             SetPiece(CoordsToIndex0X88(rank, file), piece, color, virgin: piece is Piece.King or Piece.Rook);

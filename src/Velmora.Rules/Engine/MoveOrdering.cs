@@ -10,12 +10,16 @@ internal sealed class MoveOrdering
     private const int EnPassantScore = 10990;
     private const int PromotionBonus = 8000;
 
+    // Only this many moves are sorted; any further ones keep their places at the end.
+    private const int MovesSorted = 256;
+
     private readonly int[] m_Scores = new int[MoveList.Capacity];
 
     /// <summary>Sorts highest score first; equal scores stay in the order in which they were generated.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Order(Position position, Span<int> moves)
     {
+        moves = moves[..Math.Min(moves.Length, MovesSorted)];
         var scores = m_Scores;
         for (var next = 0; next < moves.Length; next++)
         {

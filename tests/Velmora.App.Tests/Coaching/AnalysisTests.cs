@@ -62,15 +62,27 @@ public sealed class AnalysisTests : IDisposable
         Assert.Equal(("d8h4", ""), (Finish(first).Best, Finish(second).Best));
     }
 
-    [Fact]
-    public void An_abandoned_evaluation_does_not_hold_up_the_next()
+    // A destroyed owner is gone only at the end of a frame, so the abandoned evaluation waits behind another one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_abandoned_evaluation_does_not_hold_up_the_next(bool ownerDestroyed)
     {
-        var (abandoned, routine) = Start(() => Instance.Evaluate([], 100));
-        var next = Evaluate(BeforeFoolsMate);
+        var first = Evaluate(BeforeFoolsMate);
+        var (abandoned, routine, owner) = Start(() => Instance.Evaluate([], 100));
+        var next = Evaluate(QuickestStalemate);
 
-        routine.Stop();
+        if (ownerDestroyed)
+        {
+            using var scope = m_Runtime.Enter();
+            owner.Destroy();
+        }
+        else
+        {
+            routine.Stop();
+        }
 
-        Assert.Equal("d8h4", Finish(next).Best);
+        Assert.Equal(("d8h4", ""), (Finish(first).Best, Finish(next).Best));
         Assert.False(abandoned.IsCompleted);
     }
 
@@ -104,12 +116,13 @@ public sealed class AnalysisTests : IDisposable
 
     private Task<Eval> Evaluate(string game, int ms = 600) => Start(() => Instance.Evaluate(Moves(game), ms)).Result;
 
-    private (Task<T> Result, Routine Routine) Start<T>(Func<Task<T>> body)
+    private (Task<T> Result, Routine Routine, Node Owner) Start<T>(Func<Task<T>> body)
     {
         using var scope = m_Runtime.Enter();
         Task<T>? result = null;
-        var routine = new Node("Caller").Add<Caller>().StartRoutine(() => result = body());
-        return (result!, routine);
+        var owner = new Node("Caller");
+        var routine = owner.Add<Caller>().StartRoutine(() => result = body());
+        return (result!, routine, owner);
     }
 
     private T Finish<T>(Task<T> routine)

@@ -12,6 +12,23 @@ public class KitTests
         Assert.Equal(initials, VLKit.Initials(name));
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("zz")]
+    [InlineData("#12345")]
+    [InlineData("#GG0000")]
+    public void Colour_text_that_cannot_be_read_is_invisible(string? text) =>
+        Assert.Equal(new Rgba(0, 0, 0, 0), VLKit.Hex(text));
+
+    [Theory]
+    [InlineData(null, "#8D6E63")]
+    [InlineData("", "#8D6E63")]
+    [InlineData("Ann", "#7B3FE4")]
+    [InlineData("Bob", "#3949AB")]
+    public void A_name_always_gets_the_same_avatar_colour(string? name, string colour) =>
+        Assert.Equal(VLKit.Hex(colour), VLKit.AvatarColor(name));
+
+    [Theory]
     [InlineData(-5, "")]
     [InlineData(59, "just now")]
     [InlineData(60, "1 min ago")]

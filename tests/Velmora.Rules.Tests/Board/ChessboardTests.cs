@@ -36,6 +36,7 @@ public class ChessboardTests
     [InlineData("a2a4 b4a3")]
     [InlineData("a2a4 h8g8")]
     [InlineData("a1b1 h3g2 b1a1 g2h1n")]
+    [InlineData("e1g1q")]
     public void Undo_restores_the_position_and_goes_back_only_one_move(string line)
     {
         var moves = Split(line);
@@ -48,6 +49,19 @@ public class ChessboardTests
         board.UndoLastMove();
 
         Assert.Equal(before, Snapshot(board));
+    }
+
+    // Callers pass a piece only for a pawn on the last row; any other mover is replaced all the same.
+    [Fact]
+    public void A_king_replaced_on_its_castling_move_takes_no_rook_along()
+    {
+        var board = BoardAt(Castlings);
+
+        board.Play("e1g1q");
+
+        Assert.Equal(
+            ((Piece.Queen, Color.White), (Piece.Rook, Color.White), true, (Piece.None, Color.None)),
+            (board.GetPiece(Index("g1")), board.GetPiece(Index("h1")), board.IsVirgin(Index("h1")), board.GetPiece(Index("f1"))));
     }
 
     [Fact]
