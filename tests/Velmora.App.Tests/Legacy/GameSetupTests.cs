@@ -28,6 +28,8 @@ public class GameSetupTests
         await ann.Sees("| £5 each | 20 minutes | Waiting for an opponent.");
         await ann.SeesOlderHome();
         await world.Pass(0.4);
+        var status = ann.Read(() => ann.Manager.createdGameLobbyStatus!);
+        Assert.Equal((OlderPalette.Navy, FontStyle.Bold, 20), ann.Read(() => (status.Colour, status.Style, status.Size)));
         ann.Shot("older-waiting");
 
         await TestGame.Open(await world.Server.SignUp("Cyd"), minutes: 5);

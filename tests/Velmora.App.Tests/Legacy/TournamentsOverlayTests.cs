@@ -128,6 +128,82 @@ public sealed class TournamentsOverlayTests
         Assert.Equal(asked, ann.Wire.SentTo(Endpoint).Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_detail_draws_every_tournament_as_a_knockout_by_its_size(bool phone)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone);
+        var me = ann.Id;
+        ann.Wire.Replace(Endpoint, "TOURNAMENTS_V1\nT|5|Test Cup|4|10|PLAYING|1|4|0|Bob||0|KO|2", action: "LIST");
+        ann.Wire.Replace(Endpoint, View("INFO|5|Full Cup|4|10|OPEN|0||4|0|Bob|0|KO|2", Entrants(11, 12, 13, 14)), action: "VIEW");
+        await Open(ann);
+        await ann.Click("View", near: "Test Cup");
+
+        // A full tournament offers an outsider nothing to press.
+        await ann.Sees("Knockout   •   4 players   •   10 min each   •   Host: Bob   •   4 of 4 joined");
+        Assert.Equal(4, ann.TextsIn("Slot").Count(slot => slot.EndsWith("Rating 1500", StringComparison.Ordinal)));
+        Assert.DoesNotContain(ann.Texts, text => text is "Join tournament" or "Leave tournament" or "Play my match");
+        ann.Shot("older-tournament-full");
+
+        await Show(View("INFO|5|Gone Cup|4|10|CANCELLED|0||2|1|Bob|0|KO|2", Entrants(me, 12)));
+        await ann.Sees("This tournament was cancelled.");
+        Assert.EndsWith("Host: Bob   •   Cancelled", ann.Texts.Single(text => text.StartsWith("Knockout", StringComparison.Ordinal)));
+        Assert.Equal(["1. / Ann   (you) / Rating 1500", "2. / P12 / Rating 1500", "3. / Waiting for a player…"], ann.TextsIn("Slot")[..3]);
+        Assert.DoesNotContain(ann.Texts, text => text is "Join tournament" or "Leave tournament" or "Play my match");
+
+        // A finished tournament of four: semi-finals, final and champion, a third of the width each.
+        await Show(View(
+            "INFO|5|Four Cup|4|10|FINISHED|2|Bob|4|0|Bob|0|KO|2",
+            "MATCH|1|0|12|Bob|13|Cyd|x|12|DONE|1", "MATCH|1|1|14|Dee|15|Eve|x|15|DONE|1", "MATCH|2|0|12|Bob|15|Eve|x|12|DONE|1"));
+        await ann.Sees("   •   Finished");
+        Assert.Equal(["★ / Bob"], ann.TextsIn("Champion"));
+        Assert.Equal(
+            [(0.015, 0.318), (0.015, 0.318), (0.348, 0.652), (0.682, 0.985)],
+            ann.Read(() => Columns("Match").Concat(Columns("Champion")).ToArray()));
+        ann.Shot("older-tournament-champion");
+
+        // Six places make two rounds of three boxes and one. The player's game comes from the field before the format.
+        await Show(View(
+            "INFO|5|Six Cup|6|10|PLAYING|1||6|1|Bob|77|KO|2",
+            $"MATCH|1|0|{me}|Ann|12|Bob|x|0|PLAYING|2", "MATCH|1|1|13|Cyd|14|Dee|x|0|READY|2", "MATCH|1|2|15|Eve|16|Fay|x|-1|DONE|1"));
+        await ann.Sees("   •   Now playing: Semi-finals");
+        Assert.Equal(
+            ["Ann  (you) / Bob / Playing now  (replay 2)", "Cyd / Dee / Ready to play  (replay 2)", "Eve / Fay",
+                "To be decided / To be decided"],
+            ann.TextsIn("Match"));
+        Assert.True(ann.CanClick("Play my match") && ann.Shows("Your match is ready. Press Play my match"));
+        Assert.Equal([OlderPalette.Green, OlderPalette.Muted, OlderPalette.Muted], ann.Read(() =>
+            new[] { "Playing now  (replay 2)", "Eve", "Fay" }.Select(text => ann.Labels.Single(label => label.Text == text).Colour)));
+        Assert.DoesNotContain("✓", ann.Texts);
+        ann.Shot("older-tournament-replays");
+
+        await Show(View("INFO|5|Eight Cup|8|10|PLAYING|2||8|0|Bob|0"));
+        await ann.Sees("   •   Now playing: Semi-finals");
+        Assert.Equal(7, ann.TextsIn("Match").Length);
+        Assert.False(ann.Shows("Play my match"));
+
+        // A head line too short to carry the player's game leaves the page as it was.
+        await Show(View("INFO|5|Eight Cup|8|10|FINISHED|3|Bob|8|0|Bob"));
+        await ann.Sees("Couldn't read this tournament.");
+        Assert.Equal(7, ann.TextsIn("Match").Length);
+        Assert.False(ann.Shows("Finished"));
+
+        async Task Show(string reply)
+        {
+            ann.Wire.Replace(Endpoint, reply, action: "VIEW");
+            await world.Step(4);
+        }
+
+        string[] Entrants(params int[] ids) => [.. ids.Select(id => $"PLAYER|{id}|{(id == me ? "Ann" : $"P{id}")}|1500|x")];
+
+        IEnumerable<(double, double)> Columns(string name) => ann.Runtime.Tree.FindAll(name)
+            .Select(node => (Math.Round(node.AnchorMin.X, 3), Math.Round(node.AnchorMax.X, 3)));
+    }
+
+    private static string View(string info, params string[] lines) => string.Join("\n", ["TOURNAMENT_V1", info, .. lines]);
+
     /// <summary>Opens the overlay on a canvas of the first scene that lies above the shell.</summary>
     private static async Task Open(Player player)
     {

@@ -150,6 +150,8 @@ internal sealed partial class VelmoraLobbyScreensDesign() : Restyler("Lobby desi
 
     private void StyleRows(Node content)
     {
+        // Rows come and go between the manager's reloads, and the active ones close up without a gap.
+        LobbyScreen.FitRowsToWidth(content);
         foreach (var row in content.Children)
         {
             Once(row, StyledMark, StyleRow);

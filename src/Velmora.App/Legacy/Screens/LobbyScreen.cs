@@ -37,10 +37,10 @@ internal sealed class LobbyScreen
         var rows = content.Children.Where(row => row.Active).ToList();
         foreach (var (index, row) in rows.Index())
         {
+            // Each value is set once, so that a list already in place changes nothing and draws nothing.
             var top = RowMargin + (index * RowPitch);
-            VLKit.HangFromTop(row, top, top + RowHeight);
-            row.OffsetMin += new Vector2(RowMargin, 0);
-            row.OffsetMax -= new Vector2(RowMargin, 0);
+            (row.AnchorMin, row.AnchorMax, row.Pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+            (row.OffsetMin, row.OffsetMax) = (new Vector2(RowMargin, -(top + RowHeight)), new Vector2(-RowMargin, -top));
         }
 
         VLKit.SetRowCount(content, rows.Count, RowPitch);
