@@ -1,5 +1,3 @@
-using Velmora.Rooms;
-
 namespace Velmora.App;
 
 /// <summary>

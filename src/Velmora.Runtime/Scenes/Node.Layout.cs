@@ -86,8 +86,6 @@ public sealed partial class Node
     public Vector2 ToLocal(Vector2 screenPoint) =>
         Matrix3x2.Invert(ToScreenMatrix, out var inverse) ? Vector2.Transform(screenPoint, inverse) : new Vector2(float.NaN);
 
-    public Vector2 ToScreen(Vector2 localPoint) => Vector2.Transform(localPoint, ToScreenMatrix);
-
     public bool Contains(Vector2 screenPoint) => new Box(Vector2.Zero, Size).Contains(ToLocal(screenPoint));
 
     /// <summary>Notes that the node looks different. A change to something hidden costs nothing.</summary>
