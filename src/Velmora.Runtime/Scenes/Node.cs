@@ -81,8 +81,6 @@ public sealed partial class Node
 
     internal List<Node> ChildList => m_Children;
 
-    internal List<Component> Components => m_Components;
-
     private List<Node> Siblings => Parent?.m_Children ?? Runtime.Tree.RootList;
 
     public void BringToFront() => SiblingIndex = int.MaxValue;
