@@ -40,6 +40,13 @@ internal static class Wording
     public static string HoursMinutes(long seconds) =>
         seconds < Hour ? $"{Math.Max(1, seconds / Minute)} min" : $"{seconds / Hour} h {seconds % Hour / Minute} min";
 
+    /// <summary>Minutes, with at least two digits, and seconds: 07:05, 125:00.</summary>
+    public static string MinutesSeconds(long seconds) => $"{seconds / Minute:00}:{seconds % Minute:00}";
+
+    /// <summary>A clock's time left as <see cref="MinutesSeconds"/>, rounded up to the second. Below zero reads as zero.</summary>
+    public static string CountdownText(double milliseconds) =>
+        MinutesSeconds((long)Math.Ceiling(Math.Max(0, milliseconds) / 1000));
+
     public static string GameType(int minutes) => minutes switch
     {
         <= 5 => "Blitz",

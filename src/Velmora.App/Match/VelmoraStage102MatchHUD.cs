@@ -50,11 +50,7 @@ internal sealed class VelmoraStage102MatchHUD : Component
         ? null
         : string.Concat(value.Where(c => c is not ('<' or '>')).Select(c => c is '\n' or '\r' ? ' ' : c).Take(MaxNameLength));
 
-    public static string FormatClock(double milliseconds)
-    {
-        var (minutes, seconds) = Math.DivRem((long)Math.Ceiling(Math.Max(0, milliseconds) / 1000), 60);
-        return $"{minutes:00}:{seconds:00}";
-    }
+    public static string FormatClock(double milliseconds) => CountdownText(milliseconds);
 
     public void RenderVerified(
         int gameId, int whiteId, int blackId, string? turn, int moveCount, string moveHistory, string? result, double whiteMs, double blackMs)

@@ -15,11 +15,7 @@ internal sealed record SpectatorView(string? White, string? Black, string? Statu
     }
 
     /// <summary>Minutes and seconds, rounded up.</summary>
-    public static string Clock(float ms)
-    {
-        var seconds = (long)Math.Ceiling(Math.Max(ms, 0) / 1000.0);
-        return $"{seconds / 60:00}:{seconds % 60:00}";
-    }
+    public static string Clock(float ms) => CountdownText(ms);
 
     private static string StatusOf(string[] game)
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Velmora.App.Social;
 
 // The card that floats over the pages during a call.
@@ -79,7 +77,5 @@ internal sealed partial class VelmoraVoiceCalls
         m_ThemTalk.Text = call.IsActive && m_Voice is { OtherSpeaking: true } ? $"{name} is speaking" : "";
     }
 
-    private string Progress() => m_Voice is { InRoom: true }
-        ? string.Create(CultureInfo.InvariantCulture, $"{Elapsed / 60:00}:{Elapsed % 60:00}")
-        : "Connecting…";
+    private string Progress() => m_Voice is { InRoom: true } ? MinutesSeconds(Elapsed) : "Connecting…";
 }
