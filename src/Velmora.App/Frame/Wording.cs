@@ -40,6 +40,9 @@ internal static class Wording
     public static string HoursMinutes(long seconds) =>
         seconds < Hour ? $"{Math.Max(1, seconds / Minute)} min" : $"{seconds / Hour} h {seconds % Hour / Minute} min";
 
+    /// <summary>A number and the word for that many: "1 day", "3 days".</summary>
+    public static string Counted(long number, string one, string many) => $"{number} {(number == 1 ? one : many)}";
+
     /// <summary>Minutes, with at least two digits, and seconds: 07:05, 125:00.</summary>
     public static string MinutesSeconds(long seconds) => $"{seconds / Minute:00}:{seconds % Minute:00}";
 

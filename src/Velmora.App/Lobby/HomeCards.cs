@@ -93,7 +93,7 @@ internal sealed class HomeCards
         }
 
         var online = count > 0 ? count : shown.Count;
-        m_HomeOnlineCount.Text = online == 1 ? "1 player" : $"{online} players";
+        m_HomeOnlineCount.Text = Counted(online, "player", "players");
     }
 
     /// <summary>What the reply lacks stays as it was.</summary>

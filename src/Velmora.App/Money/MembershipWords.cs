@@ -42,7 +42,7 @@ internal static class MembershipWords
     private static string TrialState(MembershipStatus status)
     {
         var days = (int)Math.Ceiling((double)status.TrialSecondsLeft / TimeSpan.SecondsPerDay);
-        return $"Your free Gold trial has {days} {(days == 1 ? "day" : "days")} left (until {MemDate(status.TrialEnds)}). "
+        return $"Your free Gold trial has {Counted(days, "day", "days")} left (until {MemDate(status.TrialEnds)}). "
             + "After that you go back to Bronze (free) unless you subscribe. Nothing is charged automatically.";
     }
 }

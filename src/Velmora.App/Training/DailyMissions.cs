@@ -15,7 +15,7 @@ internal sealed record DailyMissions(IReadOnlyList<Mission> Missions, int Locked
     public bool AllDone => Missions.Count(mission => mission is { Done: true, IsBonus: false }) >= PerDay;
 
     public string StreakText =>
-        Streak <= 0 ? "Finish all 3 to start a streak!" : $"★  {Streak} {(Streak == 1 ? "day" : "days")} in a row";
+        Streak <= 0 ? "Finish all 3 to start a streak!" : $"★  {Counted(Streak, "day", "days")} in a row";
 
     public static DailyMissions? Parse(string? reply) => Begins(reply, "MISSIONS_V1")
         ? new DailyMissions(

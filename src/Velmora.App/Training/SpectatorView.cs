@@ -29,7 +29,7 @@ internal sealed record SpectatorView(string? White, string? Black, string? Statu
         var (watchers, increment) = game.Length >= 14 ? (Int(game[12]), Int(game[13])) : (0, 0);
         return state
             + (increment > 0 ? $"\n{game[6]}+{increment} Blitz" : "")
-            + (watchers > 0 ? $"\n{watchers} {(watchers == 1 ? "person" : "people")} watching" : "");
+            + (watchers > 0 ? $"\n{Counted(watchers, "person", "people")} watching" : "");
     }
 
     private static string MoveList(string moves) => moves.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, ..] played

@@ -20,7 +20,7 @@ internal sealed partial class VelmoraShell
     /// <summary>Counts the games begun, so that work for one game can tell when another has taken its place.</summary>
     private int m_CpRound;
 
-    private static string PlayersAre(int count) => count == 1 ? "1 player is" : $"{count} players are";
+    private static string PlayersAre(int count) => Counted(count, "player is", "players are");
 
     private void ResetComputerService()
     {
