@@ -13,6 +13,8 @@ internal sealed class Form(IFormCollection fields)
 
     private const int MaxFields = 64;
 
+    private readonly Dictionary<string, string[]> m_Asked = [];
+
     public static async Task<Form> ReadAsync(HttpRequest request, int maxBytes)
     {
         request.HttpContext.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>().MaxRequestBodySize = maxBytes;
@@ -32,6 +34,12 @@ internal sealed class Form(IFormCollection fields)
             throw RefusalException.BadRequest("form");
         }
     }
+
+    /// <summary>
+    /// The fields that the endpoint has looked at so far, whether or not they were sent, each with the words it takes when it is
+    /// a <see cref="Choice{T}"/>.
+    /// </summary>
+    public IReadOnlyDictionary<string, string[]> Asked => m_Asked;
 
     /// <summary>Whether the field was sent with something in it.</summary>
     public bool Has(string name) => Value(name).Length > 0;
@@ -74,11 +82,17 @@ internal sealed class Form(IFormCollection fields)
 
     /// <summary>One of an enum's members, spelled as <see cref="WireWord"/> has it.</summary>
     public T Choice<T>(string name, string? refusal = null)
-        where T : struct, Enum => WireWord.Parse<T>(Value(name)) ?? throw Refuse(name, refusal);
+        where T : struct, Enum
+    {
+        var word = Value(name);
+        m_Asked[name] = [.. Enum.GetValues<T>().Select(value => WireWord.Of(value))];
+        return WireWord.Parse<T>(word) ?? throw Refuse(name, refusal);
+    }
 
     /// <summary>The bytes of a file part. Its size is bounded by the endpoint's <c>maxBytes</c>.</summary>
     public byte[] File(string name, string? refusal = null)
     {
+        m_Asked.TryAdd(name, []);
         var file = fields.Files.GetFile(name) ?? throw Refuse(name, refusal);
         var bytes = new byte[file.Length];
         using var stream = file.OpenReadStream();
@@ -90,7 +104,11 @@ internal sealed class Form(IFormCollection fields)
     private static RefusalException Refuse(string name, string? refusal) =>
         refusal is null ? RefusalException.BadRequest(name) : new RefusalException(refusal);
 
-    private string Value(string name) => fields[name] is { Count: <= 1 } values ? values.ToString() : throw Refuse(name, null);
+    private string Value(string name)
+    {
+        m_Asked.TryAdd(name, []);
+        return fields[name] is { Count: <= 1 } values ? values.ToString() : throw Refuse(name, null);
+    }
 
     private static string Bounded(string text, string name, int minLength, int maxLength, string? refusal) =>
         text.Length >= minLength && text.Length <= maxLength ? text : throw Refuse(name, refusal);

@@ -39,7 +39,8 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         if (!m_Actions.TryGetValue(path, out var actions))
         {
             m_Actions[path] = actions = [];
-            Group.MapPost(path, Serve(call => Dispatch(call, actions), Form.DefaultMaxBytes));
+            Group.MapPost(path, Serve(call => Dispatch(call, actions), Form.DefaultMaxBytes))
+                .WithMetadata(new ActionNames(actions.Keys));
         }
 
         return actions;
@@ -60,7 +61,10 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         Reply reply;
         try
         {
-            reply = await handler(new Call(http, await Form.ReadAsync(http.Request, maxBytes)));
+            // Kept with the request, so that a check of every endpoint can learn which fields each one reads.
+            var form = await Form.ReadAsync(http.Request, maxBytes);
+            http.Features.Set(form);
+            reply = await handler(new Call(http, form));
         }
         catch (RefusalException refusal)
         {
@@ -78,3 +82,6 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         public static T For(Call call) => s_Factory(call.Http.RequestServices, null);
     }
 }
+
+/// <summary>The values of the "Action" field that an address takes, kept with its endpoint for whoever lists the routes.</summary>
+internal sealed record ActionNames(IReadOnlyCollection<string> Names);
