@@ -3,6 +3,7 @@ using Velmora.Bench.Engine;
 using Velmora.Bench.Frames;
 using Velmora.Bench.Latency;
 using Velmora.Bench.Legacy;
+using Velmora.Bench.Load;
 using Velmora.Bench.Money;
 using Velmora.Bench.Puzzles;
 using Velmora.Bench.Ranking;
@@ -19,5 +20,6 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     MoneyBench.CreateCommand(),
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),
+    ServerLoadBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();
