@@ -17,6 +17,7 @@ public sealed record SentRequest(string Endpoint, IReadOnlyDictionary<string, st
 public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
 {
     private readonly ConcurrentDictionary<(string Endpoint, string? Action), Func<HttpResponseMessage>> m_Replaced = new();
+    private readonly ConcurrentDictionary<(string Endpoint, string? Action), Func<string, string>> m_Mangled = new();
     private readonly ConcurrentDictionary<(string Endpoint, string? Action), Gate> m_Gates = new();
     private readonly ConcurrentQueue<SentRequest> m_Sent = new();
 
@@ -41,8 +42,15 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
     public void Cut(string endpoint = "*", string? action = null) =>
         Replace(endpoint, () => throw new HttpRequestException("Connection refused."), action);
 
-    /// <summary>Undoes every <see cref="Cut"/> and replacement.</summary>
-    public void Restore() => m_Replaced.Clear();
+    /// <summary>Lets requests reach the server, and changes the text of their replies as a broken connection or proxy would.</summary>
+    public void Mangle(string endpoint, Func<string, string> change, string? action = null) => m_Mangled[(endpoint, action)] = change;
+
+    /// <summary>Undoes every <see cref="Cut"/>, replacement and <see cref="Mangle"/>.</summary>
+    public void Restore()
+    {
+        m_Replaced.Clear();
+        m_Mangled.Clear();
+    }
 
     /// <summary>Lets requests reach the server but keeps their replies from the app until <see cref="Release"/>.</summary>
     public void Hold(string endpoint, string? action = null) => m_Gates.TryAdd((endpoint, action), new Gate());
@@ -65,6 +73,11 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
         m_Sent.Enqueue(sent);
 
         var reply = RuleFor(m_Replaced, sent)?.Invoke() ?? await base.SendAsync(request, cancellationToken);
+        if (RuleFor(m_Mangled, sent) is { } change)
+        {
+            var text = await reply.Content.ReadAsStringAsync(cancellationToken);
+            reply.Content = new StringContent(change(text));
+        }
         if (RuleFor(m_Gates, sent) is { } gate)
         {
             gate.Enter();

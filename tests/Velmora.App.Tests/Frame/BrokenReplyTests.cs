@@ -1,0 +1,113 @@
+using System.Reflection;
+
+using Velmora.Server.Tests.Support;
+
+namespace Velmora.App.Tests.Frame;
+
+/// <summary>Every page of the shell, opened while every reply it gets is missing, refused, failed or damaged.</summary>
+public class BrokenReplyTests
+{
+    /// <summary>What a reply can be, besides right. The last two let the request reach the server and then spoil its reply.</summary>
+    public static TheoryData<string, bool> Faults => new()
+    {
+        { "no reply", false },
+        { "404", false },
+        { "500", false },
+        { "empty", false },
+        { "cut off", false },
+        { "garbled", false },
+        { "no reply", true },
+        { "500", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task Every_page_shows_its_frame_and_no_raw_reply_and_logs_no_exception_when_its_replies_break(string fault, bool phone)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone);
+        var bob = await world.Server.SignUp("Bob");
+        await ann.Account.Befriend(bob);
+        await TestGame.Open(bob);
+
+        var failures = new List<string>();
+        foreach (var page in PageKeys(ann))
+        {
+            ann.Wire.Restore();
+            ann.Run(() => VelmoraShell.Instance!.ShowPage("home"));
+            await world.Step();
+            Break(ann.Wire, fault);
+            try
+            {
+                ann.Run(() => VelmoraShell.Instance!.ShowPage(page));
+                await world.Step();
+                await world.Step(2);
+
+                // Long enough for each page's own refresh to come round under the fault as well.
+                await world.Step(31);
+                await world.Step();
+                if (ann.Texts.FirstOrDefault(Raw) is { } raw)
+                {
+                    failures.Add($"{page} shows \"{raw}\"");
+                }
+
+                if (!ann.Shows(phone ? "Menu" : "Missions & Report"))
+                {
+                    failures.Add($"{page} hides the navigation: {string.Join(" | ", ann.Texts)}");
+                }
+
+                if (fault is "500" or "no reply")
+                {
+                    ann.Shot($"broken-{fault.Replace(' ', '-')}-{page}");
+                }
+            }
+            catch (InvalidOperationException error)
+            {
+                failures.Add($"{page}: {error.InnerException?.ToString() ?? error.Message}");
+            }
+        }
+
+        // Once the server answers again, the rail still leads everywhere.
+        ann.Wire.Restore();
+        await ann.Press(Key.Escape);
+        await ann.Visit("settings");
+        await ann.Visit("home");
+        Assert.True(failures.Count == 0, string.Join('\n', failures));
+    }
+
+    internal static IReadOnlyList<string> PageKeys(Player player) => player.Read(() =>
+    {
+        var table = typeof(VelmoraShell).GetProperty("PageTable", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        return ((System.Collections.IDictionary)table.GetValue(VelmoraShell.Instance)!).Keys.Cast<string>().ToArray();
+    });
+
+    private static void Break(Wire wire, string fault)
+    {
+        switch (fault)
+        {
+            case "no reply":
+                wire.Cut();
+                break;
+            case "cut off":
+                wire.Mangle("*", text => text[..(text.Length / 2)]);
+                break;
+            case "garbled":
+                wire.Mangle("*", text => "\u0001{|\n" + new string([.. text.Reverse()]).Replace(',', '|'));
+                break;
+            default:
+                wire.Replace("*", fault == "empty" ? "" : "<html><body>Server error</body></html>", fault switch
+                {
+                    "404" => 404,
+                    "500" => 500,
+                    _ => 200,
+                });
+                break;
+        }
+    }
+
+    /// <summary>Text that only a reply shown as it came would put on the screen.</summary>
+    private static bool Raw(string text) =>
+        text.Contains("ERROR|", StringComparison.Ordinal) || text.Contains("<html", StringComparison.OrdinalIgnoreCase)
+        || text.Contains('\u0001', StringComparison.Ordinal) || text.Contains("HTTP4", StringComparison.Ordinal)
+        || text.Contains("HTTP5", StringComparison.Ordinal) || text.Contains("\"status\"", StringComparison.Ordinal);
+}
