@@ -20,9 +20,27 @@ public class BrokenReplyTests
         { "500", true },
     };
 
+    /// <summary>The line that a page shows while it has no reply, a server error counting as none.</summary>
+    private static readonly Dictionary<string, string> s_WithoutReply = new()
+    {
+        ["lobby"] = "Couldn't load the lobby.",
+        ["mygames"] = "Couldn't load your games.",
+        ["history"] = "Couldn't load your history.",
+        ["replay"] = "Couldn't load your games.",
+        ["progress"] = "Couldn't load your weekly report.",
+        ["computer"] = "Play the Computer isn't available yet (server update needed).",
+        ["watch"] = "Watch Games isn't available yet (server update needed).",
+        ["puzzles"] = "Puzzles aren't available yet (server update needed).",
+        ["friends"] = "Play a Friend isn't available yet (server update needed), or the connection dropped.",
+        ["friendlist"] = "Loading…",
+        ["community"] = "Couldn't load posts.",
+        ["notifications"] = "Couldn't load notifications.",
+        ["wallet"] = "The Wallet isn't available yet (server update needed).",
+    };
+
     [Theory]
     [MemberData(nameof(Faults))]
-    public async Task Every_page_shows_its_frame_and_no_raw_reply_and_logs_no_exception_when_its_replies_break(string fault, bool phone)
+    public async Task Every_page_says_why_it_is_empty_and_shows_no_raw_reply_or_exception_when_its_replies_break(string fault, bool phone)
     {
         await using var world = await World.Start();
         var ann = await world.Join("Ann", phone);
@@ -49,6 +67,11 @@ public class BrokenReplyTests
                 if (ann.Texts.FirstOrDefault(Raw) is { } raw)
                 {
                     failures.Add($"{page} shows \"{raw}\"");
+                }
+
+                if (fault is "500" or "no reply" && s_WithoutReply.TryGetValue(page, out var line) && !ann.Shows(line))
+                {
+                    failures.Add($"{page} doesn't say \"{line}\": {string.Join(" | ", ann.Texts)}");
                 }
 
                 if (!ann.Shows(phone ? "Menu" : "Missions & Report"))
