@@ -1,5 +1,3 @@
-using System.Reflection;
-
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Frame;
@@ -98,11 +96,7 @@ public class BrokenReplyTests
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
 
-    internal static IReadOnlyList<string> PageKeys(Player player) => player.Read(() =>
-    {
-        var table = typeof(VelmoraShell).GetProperty("PageTable", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return ((System.Collections.IDictionary)table.GetValue(VelmoraShell.Instance)!).Keys.Cast<string>().ToArray();
-    });
+    private static string[] PageKeys(Player player) => player.Read(() => VelmoraShell.Instance!.PageKeys.ToArray());
 
     private static void Break(Wire wire, string fault)
     {
