@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Tour;
@@ -68,6 +69,7 @@ public class EveryScreenTests
         await hero.WriteToSupport(s_Subject, s_Ticket);
         await server.Admin("answer", "1", s_Ticket);
         await hero.Deposit(50);
+        await hero.Subscribe("GOLD");
 
         await TestTournament.Create(field, 4, name: Longest(30, "Grand Prix of the Long Winter "));
         var open = new { Action = "CREATE", Name = Longest(30, "Open Swiss of the Autumn Leaves "), Size = 16, Minutes = 15, Format = "SWISS", Rounds = 5 };
@@ -97,6 +99,15 @@ public class EveryScreenTests
         await Open("membership", "style-picker", "★  Customise avatar & name colour");
         await Open("friendlist", "challenge", "Challenge");
         await Open("community", "report-or-block", "Block");
+        await Open("membership", "cancel-membership", "Cancel membership");
+
+        await app.Visit("profile");
+        await app.Click("◉  Change Photo");
+        await app.ChoosePhoto(Pictures.Of(640, 480, left: SKColors.Teal));
+        await app.Sees("Photo saved!");
+        await world.Pass(3);
+        app.Shot("tour-dialog-photo");
+        await app.Press(Key.Escape);
     }
 
     private static async Task Match(Player app, World world, Client rival)
