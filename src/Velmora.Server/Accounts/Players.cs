@@ -3,7 +3,10 @@ namespace Velmora.Server.Accounts;
 /// <summary>Looks accounts up.</summary>
 internal sealed class Players(VelmoraDb db)
 {
-    public Player? Find(int id) => db.Find<Player>(id);
+    private static readonly Func<VelmoraDb, int, Player?> s_Read = EF.CompileQuery(
+        (VelmoraDb db, int id) => db.Set<Player>().AsNoTracking().FirstOrDefault(player => player.Id == id));
+
+    public Player? Find(int id) => db.FindByKey(s_Read, id);
 
     /// <summary>For an id that came from a token or from another row, and so is known to exist.</summary>
     public Player Get(int id) => Find(id) ?? throw new InvalidOperationException($"There is no player {id}.");

@@ -5,9 +5,13 @@ namespace Velmora.Server.Games;
 /// <summary>Looks games up.</summary>
 internal sealed class GameFinder(VelmoraDb db) : IActivitySource
 {
+    // Asked by every poll of the match screen.
+    private static readonly Func<VelmoraDb, int, Game?> s_Read = EF.CompileQuery(
+        (VelmoraDb db, int id) => db.Set<Game>().AsNoTracking().FirstOrDefault(game => game.Id == id));
+
     Activity IActivitySource.Activity => Activity.Playing;
 
-    public Game? Find(int gameId) => db.Find<Game>(gameId);
+    public Game? Find(int gameId) => db.FindByKey(s_Read, gameId);
 
     public Game Get(int gameId) => Find(gameId) ?? throw RefusalException.NotFound();
 

@@ -21,6 +21,13 @@ internal sealed class VelmoraDb : DbContext
     private bool IsWriting => Database.CurrentTransaction is not null;
 
     /// <summary>
+    /// Finds a row by its key. Outside a write it runs <paramref name="read"/>, a query compiled once, where building the
+    /// query afresh cost more than running it; inside one it is <c>Find</c>, which also sees the write's own changes.
+    /// </summary>
+    public T? FindByKey<T>(Func<VelmoraDb, int, T?> read, int key)
+        where T : class => ChangeTracker.QueryTrackingBehavior == QueryTrackingBehavior.NoTracking ? read(this, key) : Find<T>(key);
+
+    /// <summary>
     /// Runs <paramref name="change"/> as the only writer, in one transaction, and returns once it is on disk. Whatever it loads is
     /// tracked and saved; an exception undoes it all. Check inside it whatever must still hold when the change lands.
     /// </summary>
