@@ -53,8 +53,10 @@ public sealed class StorageTests
         Assert.Equal(["done"], effects);
     }
 
-    [Fact]
-    public async Task Racing_writers_lose_no_update_even_after_reading_the_row_outside()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Racing_writers_lose_no_update_even_after_reading_the_row_outside(bool throughPlayers)
     {
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
@@ -63,8 +65,10 @@ public sealed class StorageTests
         {
             await using var scope = server.Server.Services.CreateAsyncScope();
             var db = scope.ServiceProvider.GetRequiredService<VelmoraDb>();
-            Assert.NotNull(db.Find<Player>(ann.Id));
-            await db.WriteAsync(() => db.Find<Player>(ann.Id)!.Won++);
+            var players = scope.ServiceProvider.GetRequiredService<Players>();
+            Func<Player?> find = throughPlayers ? () => players.Find(ann.Id) : () => db.Find<Player>(ann.Id);
+            Assert.NotNull(find());
+            await db.WriteAsync(() => find()!.Won++);
         })));
 
         Assert.Equal(40, server.Read(db => db.Find<Player>(ann.Id)!.Won));
