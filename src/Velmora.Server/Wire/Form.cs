@@ -44,16 +44,20 @@ internal sealed class Form(IFormCollection fields)
     /// <summary>Whether the field was sent with something in it.</summary>
     public bool Has(string name) => Value(name).Length > 0;
 
-    /// <summary>The field exactly as sent, for passwords, tokens and texts of several lines. A missing field is empty.</summary>
+    /// <summary>The field exactly as sent, for passwords, tokens and fixed words. A missing field is empty.</summary>
     public string Raw(string name, int minLength, int maxLength, string? refusal = null) =>
         Bounded(Value(name), name, minLength, maxLength, refusal);
 
-    /// <summary>One trimmed line of text, with spaces in place of control characters. A missing field is empty.</summary>
-    public string Text(string name, int minLength, int maxLength, string? refusal = null)
-    {
-        var line = string.Concat(Value(name).Select(letter => char.IsControl(letter) ? ' ' : letter));
-        return Bounded(line.Trim(), name, minLength, maxLength, refusal);
-    }
+    /// <summary>
+    /// One trimmed line of text, with spaces in place of control and format characters (see <see cref="TypedText"/>). A missing
+    /// field is empty.
+    /// </summary>
+    public string Text(string name, int minLength, int maxLength, string? refusal = null) =>
+        Bounded(TypedText.OneLine(Value(name)), name, minLength, maxLength, refusal);
+
+    /// <summary>Text of several lines, tidied as <see cref="Text"/> is, with each line break a <c>'\n'</c>.</summary>
+    public string Lines(string name, int minLength, int maxLength, string? refusal = null) =>
+        Bounded(TypedText.Lines(Value(name)), name, minLength, maxLength, refusal);
 
     /// <summary>A whole number; <paramref name="fallback"/>, when given, stands in for a missing field.</summary>
     public int Int(string name, int min, int max, int? fallback = null, string? refusal = null) =>

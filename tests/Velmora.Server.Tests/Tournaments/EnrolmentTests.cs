@@ -40,14 +40,20 @@ public sealed class EnrolmentTests
     public async Task Without_a_format_or_a_name_it_is_a_knockout_named_after_its_host_who_may_have_only_one_open()
     {
         await using var server = await TestServer.Start();
-        var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
+        var (ann, bob, cat) = (await server.SignUp("Ann"), await server.SignUp("Bob"), await server.SignUp("Cat"));
         var form = new { Action = "CREATE", Name = "  ", Size = 8, Minutes = 20 };
 
         Assert.Equal("OK|CREATED|1", await ann.Ask(Address, form));
         Assert.Equal("ERROR|ALREADY_HOSTING", await ann.Ask(Address, form));
-        await Create([bob], size: 6, rounds: 4, name: " A|B\nT|9 ");
+        await Create([bob], size: 6, rounds: 4, name: " A|B\nT|9\u202E ");
+        await Create([cat], size: 4, name: "\u200B\u2060\u202E\u200D");
 
-        Assert.Equal(["T|2|A B T 9|6|5|OPEN|0|1|0|Bob||0|SWISS|4", "T|1|Ann's Cup|8|20|OPEN|0|1|1|Ann||0|KO|3"], await List(ann));
+        Assert.Equal(
+            [
+                "T|3|Cat's Cup|4|5|OPEN|0|1|0|Cat||0|KO|2", "T|2|A B T 9|6|5|OPEN|0|1|0|Bob||0|SWISS|4",
+                "T|1|Ann's Cup|8|20|OPEN|0|1|1|Ann||0|KO|3",
+            ],
+            await List(ann));
     }
 
     [Fact]
