@@ -62,6 +62,37 @@ public sealed class ClubTests
     }
 
     [Fact]
+    public async Task Starting_and_inviting_are_limited_a_day_and_one_owner_leaves_one_unread_notification()
+    {
+        await using var server = await TestServer.Start();
+        var (mal, vic) = (await server.SignUp("Mal"), await server.SignUp("Vic"));
+        for (var i = 1; i <= ClubStartLimit.PerDay + 1; i++)
+        {
+            var created = await mal.Club("CLUB_CREATE", $"Trap {i}");
+            Assert.Equal(i > ClubStartLimit.PerDay ? "ERROR|SLOW_DOWN" : $"OK|{i}", created);
+            await mal.Club("CLUB_INVITE", "Vic", club: i);
+            await mal.Club("CLUB_LEAVE", club: i);
+        }
+
+        Assert.Equal(["N|5|CLUB|Mal invited you to the club Trap 5.|page:clubs|0|0"], await vic.Rows("notifications.php"));
+        await vic.Ask("notifications.php", new { Action = "READ_ALL" });
+        await server.Pass(TimeSpan.FromDays(1));
+
+        Assert.Equal("OK|6", await mal.Club("CLUB_CREATE", "Trap 6"));
+        for (var i = 1; i <= ClubInvitationLimit.PerDay + 1; i++)
+        {
+            var invited = await mal.Club("CLUB_INVITE", "Vic", club: 6);
+            Assert.Equal(i > ClubInvitationLimit.PerDay ? "ERROR|SLOW_DOWN" : "OK", invited);
+            await mal.Club("CLUB_REMOVE", member: vic, club: 6);
+        }
+
+        Assert.Equal(2, (await vic.Rows("notifications.php")).Length);
+        Assert.Equal("UNREAD|1", await vic.Ask("notifications.php", new { Action = "COUNT" }));
+        await server.Pass(TimeSpan.FromDays(1));
+        Assert.Equal("OK", await mal.Club("CLUB_INVITE", "Vic", club: 6));
+    }
+
+    [Fact]
     public async Task The_leaderboard_counts_only_recent_games_between_members()
     {
         await using var server = await TestServer.Start();

@@ -21,6 +21,7 @@ internal sealed partial class VelmoraShell
         "NOT_OWNER" => "Only the club's owner can do that.",
         "FULL" => "The club is full (30 players).",
         "TOO_MANY" => "You can run up to 3 clubs.",
+        "SLOW_DOWN" => "You can start 5 clubs and send 30 invitations a day.",
         _ => "Something went wrong. Please try again.",
     };
 

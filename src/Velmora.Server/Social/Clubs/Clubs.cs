@@ -3,8 +3,22 @@ using Velmora.Server.Money;
 
 namespace Velmora.Server.Social;
 
+/// <summary>The clubs that a player may start in a day, closed ones included.</summary>
+internal sealed class ClubStartLimit(TimeProvider time) : Throttle<int>(time, PerDay, TimeSpan.FromDays(1))
+{
+    public const int PerDay = 5;
+}
+
+/// <summary>The invitations to clubs that a player may send in a day, withdrawn ones included: enough to fill a club.</summary>
+internal sealed class ClubInvitationLimit(TimeProvider time) : Throttle<int>(time, PerDay, TimeSpan.FromDays(1))
+{
+    public const int PerDay = Clubs.MaxPlaces;
+}
+
 /// <summary>Starting, joining and leaving clubs. To anybody outside it, a club doesn't exist.</summary>
-internal sealed class Clubs(VelmoraDb db, Players players, Blocks blocks, Memberships memberships, Notifications notifications)
+internal sealed class Clubs(
+    VelmoraDb db, Players players, Blocks blocks, Memberships memberships, Notifications notifications,
+    ClubStartLimit starts, ClubInvitationLimit invitations)
     : IBlockListener, IDeletionListener
 {
     public const int MaxOwned = 3;
@@ -32,6 +46,7 @@ internal sealed class Clubs(VelmoraDb db, Players players, Blocks blocks, Member
         RefusalException.Unless(HasGold(ownerId), "GOLD_NEEDED");
         RefusalException.Unless(IsValidName(name), "BAD_NAME");
         RefusalException.Unless(db.Set<Club>().Count(club => club.OwnerId == ownerId) < MaxOwned, "TOO_MANY");
+        RefusalException.Unless(starts.TryTake(ownerId), "SLOW_DOWN");
         return db.Add(new Club { Name = name, OwnerId = ownerId, Members = { new ClubMember { PlayerId = ownerId } } }).Entity;
     }
 
@@ -48,6 +63,7 @@ internal sealed class Clubs(VelmoraDb db, Players players, Blocks blocks, Member
 
         RefusalException.Unless(club.PlaceOf(guest.Id) is null, "ALREADY");
         RefusalException.Unless(club.Members.Count < MaxPlaces, "FULL");
+        RefusalException.Unless(invitations.TryTake(ownerId), "SLOW_DOWN");
         club.Members.Add(new ClubMember { PlayerId = guest.Id, State = ClubState.Invited });
         var deed = $"invited you to the club {club.Name}.";
         notifications.RaiseFrom(players.Get(ownerId), guest.Id, NotificationKind.Club, deed, Notifications.PageLink(Page));

@@ -8,7 +8,7 @@ internal sealed class ClubsFeature : IFeature
     private const string Path = "features.php";
 
     public void AddServices(IServiceCollection services) =>
-        services.AddScoped<ClubTable>().AddScoped<Clubs>().AddScoped<IBlockListener, Clubs>().AddScoped<IDeletionListener, Clubs>();
+        services.AddSingleton<ClubStartLimit>().AddSingleton<ClubInvitationLimit>().AddScoped<ClubTable>().AddScoped<Clubs>().AddScoped<IBlockListener, Clubs>().AddScoped<IDeletionListener, Clubs>();
 
     public void MapEndpoints(Routes routes)
     {

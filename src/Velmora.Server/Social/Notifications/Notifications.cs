@@ -16,14 +16,14 @@ internal sealed class Notifications(VelmoraDb db, TimeProvider time) : IDeletion
         Add(playerId, kind, text, link, actorId: null);
 
     /// <summary>
-    /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of an unread one that
-    /// says the same, so that nobody can fill somebody else's list, and it goes when that player's account does.
+    /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of the unread ones
+    /// of its kind from that player, so that nobody can fill somebody else's list, and it goes when that player's account does.
     /// </summary>
     public void RaiseFrom(Player actor, int playerId, NotificationKind kind, string deed, string link = "")
     {
-        var text = $"{actor.DisplayName} {deed}";
-        Of(playerId).Where(notification => !notification.Read && notification.Text == text).ExecuteDelete();
-        Add(playerId, kind, text, link, actor.Id);
+        Of(playerId).Where(notification => !notification.Read && notification.ActorId == actor.Id && notification.Kind == kind)
+            .ExecuteDelete();
+        Add(playerId, kind, $"{actor.DisplayName} {deed}", link, actor.Id);
     }
 
     void IDeletionListener.Erase(Player player) =>
