@@ -3,6 +3,9 @@ namespace Velmora.App.Training;
 /// <summary>The texts and the position of a watched game. What the reply lacked is null, and stays on the screen as it was.</summary>
 internal sealed record SpectatorView(string? White, string? Black, string? Status, string? Position, string? Moves)
 {
+    /// <summary>Whether the reply gave the game's result.</summary>
+    public bool IsOver { get; private init; }
+
     public static SpectatorView Parse(string reply)
     {
         var game = Rows(reply, "GAME", 12).LastOrDefault();
@@ -11,7 +14,10 @@ internal sealed record SpectatorView(string? White, string? Black, string? Statu
             game is null ? null : $"♚  {game[4]} ({game[5]})\n     {Clock(Float(game[9]))}",
             game is null ? null : StatusOf(game),
             Values(reply, "BOARD").LastOrDefault(OverlayBoard.IsPosition),
-            Values(reply, "MOVES").Select(MoveList).LastOrDefault());
+            Values(reply, "MOVES").Select(MoveList).LastOrDefault())
+        {
+            IsOver = game?[10] is "W" or "B" or "D",
+        };
     }
 
     /// <summary>Minutes and seconds, rounded up.</summary>

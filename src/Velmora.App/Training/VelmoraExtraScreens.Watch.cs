@@ -23,6 +23,9 @@ internal sealed partial class VelmoraExtraScreens
     private Label m_WatchMoves = null!;
     private OverlayBoard m_WatchBoard = null!;
     private int m_WatchingGame;
+
+    /// <summary>Whether the game on the board has ended, after which nothing about it can change.</summary>
+    private bool m_WatchedOver;
     private double m_NextWatchPoll;
     private Routine? m_WatchPoll;
 
@@ -45,7 +48,7 @@ internal sealed partial class VelmoraExtraScreens
 
     private void ShowWatchPage(int gameId)
     {
-        (m_WatchingGame, m_NextWatchPoll) = (gameId, 0);
+        (m_WatchingGame, m_NextWatchPoll, m_WatchedOver) = (gameId, 0, false);
         m_WatchListPage?.Active = gameId <= 0;
         m_WatchBoardPage?.Active = gameId > 0;
     }
@@ -138,14 +141,16 @@ internal sealed partial class VelmoraExtraScreens
             return;
         }
 
-        // The server's refusals come without the game's lines, and must not leave "Loading…" standing.
+        // The server's refusals come without the game's lines, and must not leave "Loading…" standing. A game that has
+        // ended is watched only for a while, and its result stays on show after that.
         if (reply is null || Begins(reply, "ERROR|"))
         {
-            m_WatchStatus.Text = "Couldn't load this game.";
+            m_WatchStatus.Text = m_WatchedOver ? m_WatchStatus.Text : "Couldn't load this game.";
             return;
         }
 
         var view = SpectatorView.Parse(reply);
+        m_WatchedOver |= view.IsOver;
         m_WhiteLine.Text = view.White ?? m_WhiteLine.Text;
         m_BlackLine.Text = view.Black ?? m_BlackLine.Text;
         m_WatchStatus.Text = view.Status ?? m_WatchStatus.Text;

@@ -19,10 +19,13 @@ internal sealed class GameFinder(VelmoraDb db) : IActivitySource
     public Game PlayedBy(int playerId, int gameId)
     {
         var game = Get(gameId);
-        return !game.Seats(playerId) ? throw new RefusalException("NOT_YOUR_GAME", StatusCodes.Status403Forbidden)
+        return !game.Seats(playerId) ? throw NotYourGame()
             : game.StartedAt is null ? throw new RefusalException("NOT_STARTED", StatusCodes.Status409Conflict)
             : game;
     }
+
+    /// <summary>The refusal of a game to somebody who doesn't play in it.</summary>
+    public static RefusalException NotYourGame() => new("NOT_YOUR_GAME", StatusCodes.Status403Forbidden);
 
     /// <summary>The games with a seat still to be had, invitations included.</summary>
     public IQueryable<Game> Waiting(DateTimeOffset now) =>

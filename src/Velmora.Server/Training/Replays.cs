@@ -14,9 +14,14 @@ internal sealed class Replays(VelmoraDb db, Memberships memberships)
     public IQueryable<GameRecord> OpenTo(int playerId) =>
         LimitOf(playerId) is > 0 and var limit ? db.RecordsOf(playerId).Take(limit) : db.RecordsOf(playerId);
 
-    /// <summary>Refuses a finished game of the player's that their membership doesn't cover.</summary>
+    /// <summary>Refuses any game but a finished one of the player's own that their membership covers.</summary>
     public void RequireOpen(int playerId, Game game)
     {
+        if (!game.Seats(playerId))
+        {
+            throw GameFinder.NotYourGame();
+        }
+
         if (!OpenTo(playerId).Any(record => record.GameId == game.Id))
         {
             throw new RefusalException("SILVER_NEEDED");

@@ -13,6 +13,9 @@ internal sealed class WatchEndpoints(
 {
     private const int MaxListed = 20;
 
+    /// <summary>How long a finished game can still be watched by anybody, so that its watchers see how it ended.</summary>
+    private static readonly TimeSpan s_WatchedAfterEnd = TimeSpan.FromMinutes(1);
+
     /// <summary>The strongest pairs come first.</summary>
     public Reply LiveGames(Call call)
     {
@@ -44,17 +47,19 @@ internal sealed class WatchEndpoints(
             throw RefusalException.NotFound();
         }
 
+        var now = time.GetUtcNow();
+        if (game.State == GameState.Finished && now >= game.EndedAt + s_WatchedAfterEnd)
+        {
+            // Later it is a replay, or watching would be a way round the limit on them.
+            replays.RequireOpen(me, game);
+        }
+
         if (!game.Seats(me))
         {
             await CountWatcher(me, game);
         }
-        else if (game.State == GameState.Finished)
-        {
-            // Watching one's own old game would otherwise be a way round the limit on replays.
-            replays.RequireOpen(me, game);
-        }
 
-        return Describe(game, players.Get(whiteId), players.Get(blackId));
+        return Describe(game, players.Get(whiteId), players.Get(blackId), now);
     }
 
     private async Task CountWatcher(int playerId, Game game)
@@ -66,9 +71,8 @@ internal sealed class WatchEndpoints(
         }
     }
 
-    private Reply Describe(Game game, Player white, Player black)
+    private Reply Describe(Game game, Player white, Player black, DateTimeOffset now)
     {
-        var now = time.GetUtcNow();
         var board = new VelmoraComputerEngine();
         board.PlayUciLine(game.Moves.Split(' '));
         return Reply.List(

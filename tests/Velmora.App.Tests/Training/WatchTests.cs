@@ -26,6 +26,8 @@ public sealed class WatchTests
         await game.Play("d8h4");
         await eve.Sees("Game over: Black wins");
         Assert.Equal(('q', true), (eve.PieceOn("h4"), eve.Shows("1.  f2f3     e7e5\n2.  g2g4     d8h4\n")));
+        await world.Pass(65);
+        Assert.True(eve.Shows("Game over: Black wins"), "the result stays once the game can no longer be watched");
 
         await eve.Click("Back to list");
         await eve.Sees("No live games right now.");

@@ -54,6 +54,29 @@ public sealed class ReplayAndWatchTests
     }
 
     [Fact]
+    public async Task A_finished_game_can_be_watched_for_a_minute_and_after_that_only_replayed_by_its_players()
+    {
+        await using var server = await TestServer.Start(("trialDays", "0"));
+        var game = await TestGame.Start(server);
+        var eve = await server.SignUp("Eve");
+        await game.Play(TestGame.FoolsMate);
+
+        await server.Pass(TimeSpan.FromSeconds(59));
+        Assert.Contains("\nMOVES|" + TestGame.FoolsMate, await eve.Ask("spectate_game.php", game.Form));
+        await server.Pass(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.Forbidden, await eve.StatusOf("spectate_game.php", game.Form));
+        Assert.Contains("\nMOVES|" + TestGame.FoolsMate, await game.White.Ask("spectate_game.php", game.Form));
+
+        for (var i = 0; i < 5; i++)
+        {
+            await (await TestGame.Seat(game.White, eve)).Play(TestGame.FoolsMate);
+        }
+
+        Assert.Equal("ERROR|SILVER_NEEDED", await game.White.Ask("spectate_game.php", game.Form));
+        Assert.Equal("ERROR|SILVER_NEEDED", await game.White.Ask("features.php", new { Action = "REPLAY", GameID = game.Id }));
+    }
+
+    [Fact]
     public async Task Blocked_players_and_games_not_yet_started_cannot_be_watched()
     {
         await using var server = await TestServer.Start();
