@@ -84,7 +84,14 @@ internal sealed partial class VelmoraShell
 
         var reply = await Post("notifications.php", new Form { { "Action", "COUNT" } });
         var unread = Begins(reply, UnreadPrefix) ? Int(reply[UnreadPrefix.Length..]) : 0;
-        if (unread > m_LastUnread && m_Page != "notifications")
+        if (m_Page == "notifications")
+        {
+            // What the page has shown is known; one that came after it is told of once the player has left.
+            m_NoteBadge.Show(unread);
+            return;
+        }
+
+        if (unread > m_LastUnread)
         {
             Toast(unread == 1 ? "You have a new notification." : $"You have {unread} new notifications.");
         }

@@ -94,6 +94,32 @@ public class MessageTests
     }
 
     [Fact]
+    public async Task A_notification_that_comes_after_the_list_was_read_stays_unread_and_is_told_of()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        await (await world.Server.SignUp("Bob")).Friend("ADD", ann.Account);
+        ann.Wire.Hold("notifications.php", "LIST");
+        await ann.Visit("notifications");
+        await world.Pass(1);
+        await (await world.Server.SignUp("Cat")).Friend("ADD", ann.Account);
+        ann.Wire.Release();
+        await ann.Sees("Bob sent you a friend request.");
+        await ann.Until(() => ann.Wire.SentTo("notifications.php", "READ_ALL").Count == 1);
+
+        Assert.Equal("1", ann.Wire.SentTo("notifications.php", "READ_ALL")[0].Fields["UpTo"]);
+        Assert.Equal("UNREAD|1", await ann.Account.Ask("notifications.php", new { Action = "COUNT" }));
+        await world.Pass(16);
+        await ann.Visit("home");
+        await ann.Sees("You have a new notification.", within: 16);
+        await ann.Visit("notifications");
+        await ann.Sees("Cat sent you a friend request.");
+        Assert.Equal(
+            (true, false),
+            (IsHighlighted(ann, "Cat sent you a friend request."), IsHighlighted(ann, "Bob sent you a friend request.")));
+    }
+
+    [Fact]
     public async Task A_reply_too_long_for_its_row_can_be_scrolled_to_its_end()
     {
         await using var world = await World.Start();
@@ -179,4 +205,7 @@ public class MessageTests
             Assert.False(ann.Shows("Secret"), page);
         }
     }
+
+    private static bool IsHighlighted(Driver player, string note) =>
+        player.Labels.Single(label => label.Text == note).Node.Parent!.Children.Any(child => child.Name == "VL_Unread");
 }

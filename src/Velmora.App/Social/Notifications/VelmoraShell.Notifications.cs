@@ -2,7 +2,7 @@ using Velmora.App.Social;
 
 namespace Velmora.App;
 
-// The notifications page. Showing the list marks it read; the rows keep their highlight until the next refresh.
+// The notifications page. Showing the list marks what it showed read; the rows keep their highlight until the next refresh.
 internal sealed partial class VelmoraShell
 {
     private Node m_NoteRows = null!;
@@ -39,7 +39,8 @@ internal sealed partial class VelmoraShell
         VLKit.DrawRows(rows, notes ?? [], VLKit.RowHeight(rows, 8), DrawNote);
         if (notes?.Exists(note => note.Unread) == true)
         {
-            await NotificationAction("READ_ALL", refresh: false);
+            // One that came after this list was read stays unread, to be highlighted next time and told of meanwhile.
+            await NotificationAction("READ_ALL", refresh: false, upTo: notes.Max(note => note.Id));
         }
     }
 
@@ -61,9 +62,15 @@ internal sealed partial class VelmoraShell
         }
     }
 
-    private async Task NotificationAction(string action, bool refresh)
+    private async Task NotificationAction(string action, bool refresh, int upTo = 0)
     {
-        await Post("notifications.php", new Form { { "Action", action } });
+        var form = new Form { { "Action", action } };
+        if (upTo > 0)
+        {
+            form.Add("UpTo", upTo);
+        }
+
+        await Post("notifications.php", form);
         ShowUnread(0);
         if (refresh)
         {

@@ -15,8 +15,16 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
 
     public Reply Count(Call call) => Reply.Line("UNREAD", Unread(call).Count());
 
-    public Task<Reply> ReadAll(Call call) =>
-        db.OkAfter(() => Unread(call).ExecuteUpdate(set => set.SetProperty(note => note.Read, true)));
+    /// <summary>
+    /// Marks read those up to the id in <c>UpTo</c>, the latest that the player has been shown, so that one which came in the
+    /// meantime stays unread; all of them without it.
+    /// </summary>
+    public Task<Reply> ReadAll(Call call)
+    {
+        var upTo = call.Form.Int("UpTo", 0, int.MaxValue, fallback: int.MaxValue);
+        return db.OkAfter(() =>
+            Unread(call).Where(note => note.Id <= upTo).ExecuteUpdate(set => set.SetProperty(note => note.Read, true)));
+    }
 
     public Task<Reply> Clear(Call call) => db.OkAfter(() => notifications.Of(call.PlayerId).ExecuteDelete());
 
