@@ -119,6 +119,37 @@ public class MessageTests
             (IsHighlighted(ann, "Cat sent you a friend request."), IsHighlighted(ann, "Bob sent you a friend request.")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_message_to_support_keeps_the_lines_it_was_typed_in(bool phone)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone);
+        await ann.Visit("support");
+        await ann.Type(SubjectBox, "My clock");
+        await ann.Type(MessageBox, "Hello,");
+        await ann.Press(Key.Enter);
+        await ann.Press(Key.Enter);
+        await ann.Type("my clock froze | in game 12.");
+        await ann.Press(Key.Enter);
+        await ann.Type("Ann");
+        await ann.Click("Send message");
+
+        await ann.Sees("Waiting");
+        var message = ann.Labels.Single(label => label.Text == "Hello,\n\nmy clock froze   in game 12.\nAnn");
+        if (phone)
+        {
+            // Too tall for its row there, so it scrolls to its last line.
+            var window = message.Node.GetInParents<ScrollView>()!.Node.ScreenBox;
+            await ann.Wheel(window.Centre, -10);
+            Assert.Equal(window.Min.Y, message.Node.ScreenBox.Min.Y, tolerance: 1);
+        }
+
+        ann.Shot("support-lines");
+        Assert.False(message.IsCut);
+    }
+
     [Fact]
     public async Task A_reply_too_long_for_its_row_can_be_scrolled_to_its_end()
     {

@@ -7,16 +7,17 @@ public sealed class SupportTests
     {
         await using var server = await TestServer.Start();
         var (ann, bob, _) = await server.SignUpThree();
-        await ann.WriteToSupport("My|game", "It stopped|\nOK, fixed");
+        await ann.WriteToSupport("My|game", "It stopped|\r\n\nOK, fixed\u2028\u202E ");
         await ann.WriteToSupport();
         await ann.WriteToSupport();
         Assert.Equal("ERROR|TOO_MANY_OPEN", await ann.WriteToSupport());
         Assert.StartsWith(
-            "1\t2026-03-02 12:00\tOPEN\tGAME\tAnn <ann@example.com>\tMy|game\tIt stopped| OK, fixed\t\n2\t",
+            "1\t2026-03-02 12:00\tOPEN\tGAME\tAnn <ann@example.com>\tMy|game\tIt stopped|  OK, fixed\t\n2\t",
             (await server.Admin("tickets")).Text);
 
         Assert.Equal((0, "Ticket 1 is answered."), await server.Admin("answer", "1", "Sorry|about\nthat"));
-        Assert.Equal("T|1|GAME|ANSWERED|0|My game|It stopped  OK, fixed|Sorry about that", (await ann.Rows("support.php"))[^1]);
+        Assert.Equal(
+            "T|1|GAME|ANSWERED|0|My game|It stopped \u2028\u2028OK, fixed|Sorry about that", (await ann.Rows("support.php"))[^1]);
         Assert.Equal(["N|1|SUPPORT|Support replied to \"My game\".|page:support|0|0"], await ann.Rows("notifications.php"));
         Assert.StartsWith("2\t", (await server.Admin("tickets")).Text);
         Assert.Equal("OK", await ann.WriteToSupport());

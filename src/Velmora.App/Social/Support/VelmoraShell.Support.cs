@@ -112,9 +112,9 @@ internal sealed partial class VelmoraShell
         var (text, colour) = hasAnswer ? ("Reply: " + ticket.Answer, VLKit.Green) : (ticket.Message, VLKit.Ink);
         var right = ticket.IsClosed ? 0.98 : 0.8;
         var body = VLKit.Label(row, text, 12, colour, 0.02, 0.03, right, 0.64, hasAnswer, Alignment.UpperLeft, 10);
-        if (hasAnswer && body.IsCut)
+        if (body.IsCut)
         {
-            // There is nowhere else to read a reply, so a long one scrolls in its place.
+            // There is nowhere else to read a reply or a message, so a long one scrolls in its place.
             var content = VLKit.ScrollList(row, 0.02, 0.03, right, 0.64);
             body.BestFit = false;
             body.Node.Stretch(0, 0, 0.97, 1).SetParent(content);
