@@ -17,12 +17,12 @@ internal static class MatchKit
         bool bold = false, Alignment anchor = Alignment.MiddleLeft, int minSize = 10) =>
         VLKit.Label(parent, text, size, colour, x0, y0, x1, y1, bold, anchor, minSize);
 
-    /// <summary>A text that grows upwards from the bottom of its window, so that the newest lines stay in view.</summary>
+    /// <summary>A text that grows upwards from the bottom of its window, so that the newest lines stay in view, whole.</summary>
     public static Label Transcript(Node window, string text, int size)
     {
         window.ClipsChildren = true;
         var label = Text(window, text, size, Ink, 0, 0, 1, 1, anchor: Alignment.LowerLeft);
-        (label.BestFit, label.Overflows) = (false, true);
+        (label.BestFit, label.KeepsLastLines) = (false, true);
         return label;
     }
 

@@ -4,7 +4,8 @@ namespace Velmora.Runtime.Drawing;
 
 /// <summary>Everything that decides how a text is laid out. With <paramref name="MinSize"/> below the size, it shrinks to fit.</summary>
 internal readonly record struct TextRequest(
-    string Text, FontStyle Style, int Size, int MinSize, Vector2 Box, Alignment Alignment, bool Wraps, bool Overflows, float LineSpacing);
+    string Text, FontStyle Style, int Size, int MinSize, Vector2 Box, Alignment Alignment, bool Wraps, bool Overflows, float LineSpacing,
+    bool KeepsLastLines);
 
 /// <summary>A text laid out in a box, in canvas units from the box's top-left corner, y down.</summary>
 internal sealed class TextBlock : IPaintable, IEquatable<TextBlock>
@@ -29,7 +30,7 @@ internal sealed class TextBlock : IPaintable, IEquatable<TextBlock>
         FullHeight = HeightOf(m_Lines.Count);
         while (!request.Overflows && m_Lines.Count > 1 && HeightOf(m_Lines.Count) > request.Box.Y + Slack)
         {
-            m_Lines.RemoveAt(m_Lines.Count - 1);
+            m_Lines.RemoveAt(request.KeepsLastLines ? 0 : m_Lines.Count - 1);
             IsCut = true;
         }
 
@@ -110,6 +111,11 @@ internal sealed class TextBlock : IPaintable, IEquatable<TextBlock>
     {
         var ems = (Request.Box.X + Slack) / Size;
         lines = m_Shaped.Break(Request.Wraps ? ems : float.PositiveInfinity, out var splitAWord);
+        if (Request.KeepsLastLines && lines is [_, _, ..] && lines[^1].Start == Request.Text.Length)
+        {
+            lines.RemoveAt(lines.Count - 1);
+        }
+
         return !splitAWord && HeightOf(lines.Count) <= Request.Box.Y + Slack && lines.TrueForAll(line => line.Width <= ems);
     }
 

@@ -29,6 +29,12 @@ public sealed class Label : Graphic
 
     public float LineSpacing { get; set => SetLook(ref field, value); } = 1;
 
+    /// <summary>
+    /// Drops the first lines rather than the last when they don't fit, and starts no line after a closing line feed: the
+    /// end of a log stays in view, whole.
+    /// </summary>
+    public bool KeepsLastLines { get; set => SetLook(ref field, value); }
+
     /// <summary>The font size after fitting.</summary>
     public int FittedSize => Block.Size;
 
@@ -46,7 +52,8 @@ public sealed class Label : Graphic
         get
         {
             var size = Math.Max(Size, 1);
-            var request = new TextRequest(Text, Style, size, BestFit ? MinSize : size, Node.Size, Alignment, Wraps, Overflows, LineSpacing);
+            var request = new TextRequest(
+                Text, Style, size, BestFit ? MinSize : size, Node.Size, Alignment, Wraps, Overflows, LineSpacing, KeepsLastLines);
             return m_Block?.Request == request ? m_Block : m_Block = new TextBlock(request);
         }
     }

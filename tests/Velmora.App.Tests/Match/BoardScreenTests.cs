@@ -50,6 +50,33 @@ public class BoardScreenTests
         Assert.Equal("41", white.Wire.SentTo(Chat, "LIST")[^1].Fields["AfterID"]);
     }
 
+    [Theory]
+    [InlineData(true, 44)]
+    [InlineData(true, 45)]
+    [InlineData(false, 44)]
+    public async Task A_long_game_shows_whole_lines_of_moves_and_chat_with_the_newest_at_the_bottom(bool phone, int plies)
+    {
+        await using var world = await World.Start();
+        var (white, black) = (await world.Join("Ann", phone), await world.Join("Bob", phone));
+        var game = await TestGame.Seat(white.Account, black.Account);
+        await game.Play(string.Join(' ', Enumerable.Repeat("g1f3 g8f6 f3g1 f6g8", 12).SelectMany(shuffle => shuffle.Split(' ')).Take(plies)));
+        white.Wire.Replace(Chat, "CHAT_V1\n" + string.Join('\n', Enumerable.Range(1, 30).Select(n => $"{n}|9|Bob|0|line {n}")));
+        await white.OpenGame(game.Id);
+        await white.Sees($"{(plies + 1) / 2}. ");
+        await white.Sees("Bob:  line 30");
+        white.Shot($"match-long-{plies}");
+
+        foreach (var window in (string[])["Moves", "VL_ChatArea"])
+        {
+            var clip = white.Read(() => white.Runtime.Tree.Find(window)!.ScreenBox);
+            var lines = InkBands(white, clip);
+            Assert.True(lines.Count >= 4, $"{window} shows {lines.Count} lines");
+            var pitch = lines[0].Top - lines[1].Top;
+            Assert.True(lines[0].Top < clip.Max.Y, $"the top line of {window} is cut by its edge");
+            Assert.True(lines[^1].Bottom - clip.Min.Y < pitch / 2, $"{window} ends {lines[^1].Bottom - clip.Min.Y:0} px above its bottom");
+        }
+    }
+
     [Fact]
     public async Task Leaving_a_running_game_takes_two_taps_within_four_seconds()
     {
@@ -118,6 +145,34 @@ public class BoardScreenTests
         // Until the snapshot tells the colours, the board stands as Black sees it: the white king is in the top row, by rank 1.
         Assert.True(white.Runtime.Tree.Find("wK")!.AnchorMin.Y >= 7 / 8f);
         Assert.Equal("hgfedcba87654321", CoordinatesOf(white));
+    }
+
+    // The runs of pixel rows in which dark text is drawn inside a box on the screen, from the top down. Like the box, they
+    // are measured upwards from the bottom of the screen.
+    private static List<(float Top, float Bottom)> InkBands(Player player, Box box)
+    {
+        var pixels = player.Runtime.Screen.Pixels;
+        var (left, right) = ((int)box.Min.X, (int)box.Max.X);
+        List<(float Top, float Bottom)> bands = [];
+        for (var y = (int)MathF.Ceiling(box.Max.Y) - 1; y >= (int)box.Min.Y; y--)
+        {
+            var row = pixels.Height - 1 - y;
+            if (!Enumerable.Range(left, right - left).Any(x => pixels.GetPixel(x, row) is { Red: < 128, Green: < 128 }))
+            {
+                continue;
+            }
+
+            if (bands is [.., var last] && (int)last.Bottom == y + 1)
+            {
+                bands[^1] = (last.Top, y);
+            }
+            else
+            {
+                bands.Add((Math.Min(y + 1, box.Max.Y), y));
+            }
+        }
+
+        return bands;
     }
 
     private static string CoordinatesOf(Player player) =>
