@@ -17,7 +17,9 @@ internal static partial class VLKit
         var square = SquareIn(holder);
         var circle = Disc(square, AvatarCircleName, AvatarColor(name), 0, 0, 1, 1);
         circle.MasksChildren = true;
-        Label(circle.Node, Initials(name), 30, White, 0.1, 0.1, 0.9, 0.9, bold: true, Alignment.MiddleCentre);
+
+        // However small the disc, the initials keep clear of its rim and of the badge that a member wears at its top right.
+        Label(circle.Node, Initials(name), 30, White, 0.22, 0.3, 0.78, 0.7, bold: true, Alignment.MiddleCentre, minSize: 1);
         if (online is { } isOnline)
         {
             var dot = Disc(square, "VL_Dot", White, 0.68, 0, 0.98, 0.3);

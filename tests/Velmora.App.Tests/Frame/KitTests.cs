@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Velmora.App.Tests.Frame;
 
 public class KitTests
@@ -10,6 +12,39 @@ public class KitTests
     [InlineData("_bob", "_")]
     public void Initials_come_from_the_parts_or_the_capitals_of_a_name(string name, string initials) =>
         Assert.Equal(initials, VLKit.Initials(name));
+
+    [Theory]
+    [InlineData("BBB", 24)]
+    [InlineData("BBB", 40)]
+    [InlineData("WWW", 24)]
+    [InlineData("WWW", 56)]
+    [InlineData("MMM", 40)]
+    [InlineData("MMM", 120)]
+    [InlineData("Mo Wu", 56)]
+    public async Task Initials_lie_inside_the_disc_and_clear_of_the_badge(string name, float size)
+    {
+        await using var rig = new Rig();
+        Node square = null!;
+        Node badge = null!;
+        var app = Blank(rig, new MemoryDisplay(), root =>
+        {
+            // On black, the disc's own edge darkens, so whatever is light is the initials.
+            VLKit.Backdrop(root, "Background", Rgba.Black);
+            var holder = new Node("Holder", root).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size));
+            square = VLKit.Avatar(holder, name, 0, 0, 1, 1).Find("VL_Square")!;
+            VelmoraMembership.ApplyBadge(square, playerId: 7);
+            badge = square.Find("VL_TierBadge")!;
+        });
+        await rig.Step();
+        app.Screenshot($"avatar-{name}-{size}");
+
+        var (disc, badgeBox) = app.Read(() => (square.ScreenBox, badge.ScreenBox));
+        var ink = LightPixels(app.Runtime.Screen.Pixels, disc, VLKit.AvatarColor(name));
+        Assert.NotEmpty(ink);
+        var fromRim = ink.Min(point => (disc.Width / 2) - Vector2.Distance(point, disc.Centre));
+        var fromBadge = ink.Min(point => Vector2.Distance(point, badgeBox.Centre) - (badgeBox.Width / 2));
+        Assert.True(fromRim >= 2 && fromBadge >= 1, $"the initials come within {fromRim:0.#} px of the rim and {fromBadge:0.#} px of the badge");
+    }
 
     [Theory]
     [InlineData(null)]
@@ -95,6 +130,26 @@ public class KitTests
 
         Assert.Equal(["Ghost", "tab 1", "Player 19"], clicks);
         Assert.True(app.Shows("Caro-Kann") && app.Shows("1,190") && app.Shows("1,215"));
+    }
+
+    // The middles of the pixels in a box (y up) that are nearer white than the given colour.
+    private static List<Vector2> LightPixels(SKBitmap pixels, Box box, Rgba colour)
+    {
+        var threshold = ((colour.R + colour.G + colour.B) * 255 / 2) + (3 * 255 / 2);
+        List<Vector2> light = [];
+        for (var y = (int)box.Min.Y; y < (int)MathF.Ceiling(box.Max.Y); y++)
+        {
+            for (var x = (int)box.Min.X; x < (int)MathF.Ceiling(box.Max.X); x++)
+            {
+                var pixel = pixels.GetPixel(x, pixels.Height - 1 - y);
+                if (pixel.Red + pixel.Green + pixel.Blue > threshold)
+                {
+                    light.Add(new Vector2(x + 0.5f, y + 0.5f));
+                }
+            }
+        }
+
+        return light;
     }
 
     private static Driver Blank(Rig rig, MemoryDisplay display, Action<Node> build)
