@@ -25,10 +25,10 @@ internal static class Program
             return;
         }
 
-        using var sdl = new SdlLibrary();
-        using var server = options.Server is null ? LocalServer.FindOrStart(options.Port, options.DataDirectory) : null;
-        using var window = new AppWindow(options.Screen, options.Size);
         var log = new RuntimeLog(ConsoleLog.Write);
+        using var sdl = new SdlLibrary();
+        using var server = options.Server is null ? LocalServer.FindOrStart(options.Port, options.DataDirectory, log.Warning) : null;
+        using var window = new AppWindow(options.Screen, options.Size);
         using var app = VelmoraApp.Create(
             settings with { Server = options.Server ?? server!.Address },
             new RuntimeOptions(SdlDevices.For(window, log))

@@ -7,7 +7,7 @@ namespace Velmora.Desktop.Launch;
 
 /// <summary>
 /// The server on this machine's loopback: one that is there already, or else one inside this process, which starts in
-/// the background so that the window needn't wait for it.
+/// the background so that the window needn't wait for it. When the window that ran it closes, this one runs it on.
 /// </summary>
 internal sealed class LocalServer : IDisposable
 {
@@ -15,21 +15,40 @@ internal sealed class LocalServer : IDisposable
 
     private static readonly TimeSpan s_BetweenLooks = TimeSpan.FromMilliseconds(250);
 
+    private readonly string m_DataDirectory;
+    private readonly Action<string> m_Warn;
+    private readonly Lock m_Gate = new();
     private VelmoraServer? m_Embedded;
+    private Task m_Starting = Task.CompletedTask;
+    private bool m_Closed;
 
-    private LocalServer(int port) => Address = new Uri($"http://{IPAddress.Loopback}:{port}/");
+    private LocalServer(int port, string dataDirectory, Action<string> warn) =>
+        (Address, m_DataDirectory, m_Warn) = (new Uri($"http://{IPAddress.Loopback}:{port}/"), dataDirectory, warn);
 
     public Uri Address { get; }
 
     /// <summary>Completes once the server answers; fails with a <see cref="LaunchException"/> when it can't start.</summary>
     public Task Ready { get; private set; } = Task.CompletedTask;
 
-    public static LocalServer FindOrStart(int port, string dataDirectory)
+    /// <summary>Whether this window runs the server, having started it or taken it over.</summary>
+    public bool RunsIt
     {
-        var server = new LocalServer(port);
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_Embedded is not null;
+            }
+        }
+    }
+
+    /// <param name="warn">Told, in a line, when the server has gone and this window could not start it again.</param>
+    public static LocalServer FindOrStart(int port, string dataDirectory, Action<string>? warn = null)
+    {
+        var server = new LocalServer(port, dataDirectory, warn ?? (_ => { }));
         if (!IsTaken(port))
         {
-            server.Ready = Task.Run(() => server.Start(dataDirectory));
+            server.Ready = server.m_Starting = Task.Run(server.StartOrMeetRival);
         }
         else if (!server.Answers().GetAwaiter().GetResult())
         {
@@ -39,12 +58,22 @@ internal sealed class LocalServer : IDisposable
         return server;
     }
 
-    /// <summary>A handler that holds requests back until the server is up: the app asks some things only once, at its start.</summary>
-    public HttpMessageHandler CreateHandler() => new PatientHandler(Ready);
+    /// <summary>
+    /// A handler that holds requests back until the server is up: the app asks some things only once, at its start. A
+    /// request that finds the server gone fails, and has this window start it again for the requests after it.
+    /// </summary>
+    public HttpMessageHandler CreateHandler() => new PatientHandler(this);
 
     public void Dispose()
     {
-        Ready.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        Task starting;
+        lock (m_Gate)
+        {
+            m_Closed = true;
+            starting = m_Starting;
+        }
+
+        starting.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         m_Embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
@@ -62,51 +91,99 @@ internal sealed class LocalServer : IDisposable
         }
     }
 
-    private Task<bool> Answers() => VelmoraServer.AnswersAtAsync(Address);
-
-    private async Task Start(string dataDirectory)
+    // Nothing listens where the server was. Unless this window runs it, or is already starting it, the window that did
+    // has closed: start it here, on the same folder, so that sessions stay good.
+    private void ServerWent()
     {
-        try
+        lock (m_Gate)
         {
-            m_Embedded = await VelmoraServer.StartAsync(new ServerStart
+            if (m_Closed || m_Embedded is not null || !m_Starting.IsCompleted)
             {
-                Urls = Address.GetLeftPart(UriPartial.Authority),
-                DataDirectory = dataDirectory,
-                Settings = { ["sandbox"] = "true" },
-                Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
+                return;
+            }
+
+            m_Starting = Task.Run(async () =>
+            {
+                try
+                {
+                    await StartOrMeetRival();
+                }
+                catch (LaunchException error)
+                {
+                    m_Warn($"The server on {Address} has stopped, and this window could not start it again: {error.Message}");
+                }
             });
         }
-        catch (ServerStartException error)
-        {
-            if (!await RivalComesUp())
-            {
-                throw new LaunchException(error.Message, error);
-            }
-        }
     }
 
-    // Two windows opened together both find the port free. The one that loses the race uses the winner's server.
-    private async Task<bool> RivalComesUp()
+    private Task<bool> Answers() => VelmoraServer.AnswersAtAsync(Address);
+
+    // Two windows may start at once, or be left by the same window at once. Only one can hold the port and the data
+    // folder, and the others use its server. A server that has just stopped may hold its folder a moment longer.
+    private async Task StartOrMeetRival()
     {
-        for (var look = 0; look < LooksForRival; look++)
+        for (var look = 1; ; look++)
         {
-            if (await Answers())
+            try
             {
-                return true;
+                var embedded = await VelmoraServer.StartAsync(new ServerStart
+                {
+                    Urls = Address.GetLeftPart(UriPartial.Authority),
+                    DataDirectory = m_DataDirectory,
+                    Settings = { ["sandbox"] = "true" },
+                    Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
+                });
+                lock (m_Gate)
+                {
+                    m_Embedded = embedded;
+                }
+
+                return;
             }
+            catch (ServerStartException error)
+            {
+                if (await Answers())
+                {
+                    return;
+                }
 
-            await Task.Delay(s_BetweenLooks);
+                if (look == LooksForRival)
+                {
+                    throw new LaunchException(error.Message, error);
+                }
+
+                await Task.Delay(s_BetweenLooks);
+            }
         }
-
-        return false;
     }
 
-    private sealed class PatientHandler(Task ready) : DelegatingHandler(WebRequests.CreateHandler())
+    private sealed class PatientHandler(LocalServer server) : DelegatingHandler(WebRequests.CreateHandler())
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            await ready.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-            return await base.SendAsync(request, cancellationToken);
+            Task starting;
+            lock (server.m_Gate)
+            {
+                starting = server.m_Starting;
+            }
+
+            await starting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            try
+            {
+                return await base.SendAsync(request, cancellationToken);
+            }
+            catch (HttpRequestException error) when (IsRefused(error) && IsTo(server.Address, request.RequestUri))
+            {
+                server.ServerWent();
+                throw;
+            }
         }
+
+        private static bool IsRefused(HttpRequestException error) =>
+            error.HttpRequestError == HttpRequestError.ConnectionError
+            && error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused };
+
+        private static bool IsTo(Uri server, Uri? address) =>
+            address is not null && Uri.Compare(server, address, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
     }
 }

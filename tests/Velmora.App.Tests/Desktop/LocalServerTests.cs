@@ -40,6 +40,47 @@ public sealed class LocalServerTests : IDisposable
     }
 
     [Fact]
+    public async Task When_the_window_that_ran_the_server_closes_another_runs_it_on_with_the_same_sessions()
+    {
+        var port = FreePort();
+        var first = LocalServer.FindOrStart(port, Folder("data"));
+        await first.Ready;
+        using var second = LocalServer.FindOrStart(port, Folder("data"));
+        using var http = new HttpClient(second.CreateHandler());
+        var token = await SignIn(http, second.Address, "ann");
+        Assert.StartsWith("PLAYER_LEADERBOARD_V1", await Ranking(http, second.Address, token));
+
+        first.Dispose();
+
+        // The request that finds the server gone fails, as it would have; the ones after it find this window's server.
+        await Assert.ThrowsAsync<HttpRequestException>(() => Ranking(http, second.Address, token));
+        Assert.StartsWith("PLAYER_LEADERBOARD_V1", await Ranking(http, second.Address, token));
+        Assert.True(second.RunsIt);
+    }
+
+    [Fact]
+    public async Task Two_windows_left_together_share_the_one_server_that_either_starts()
+    {
+        var port = FreePort();
+        var first = LocalServer.FindOrStart(port, Folder("data"));
+        await first.Ready;
+        using var second = LocalServer.FindOrStart(port, Folder("data"));
+        using var third = LocalServer.FindOrStart(port, Folder("data"));
+        using var secondHttp = new HttpClient(second.CreateHandler());
+        using var thirdHttp = new HttpClient(third.CreateHandler());
+        var token = await SignIn(secondHttp, second.Address, "bob");
+
+        first.Dispose();
+        await Task.WhenAll(
+            Assert.ThrowsAsync<HttpRequestException>(() => Ranking(secondHttp, second.Address, token)),
+            Assert.ThrowsAsync<HttpRequestException>(() => Ranking(thirdHttp, third.Address, token)));
+
+        var replies = await Task.WhenAll(Ranking(secondHttp, second.Address, token), Ranking(thirdHttp, third.Address, token));
+        Assert.All(replies, reply => Assert.StartsWith("PLAYER_LEADERBOARD_V1", reply));
+        Assert.NotEqual(second.RunsIt, third.RunsIt);
+    }
+
+    [Fact]
     public void A_port_held_by_something_else_is_refused()
     {
         using var stranger = Listen();
@@ -64,6 +105,29 @@ public sealed class LocalServerTests : IDisposable
         using var http = new HttpClient(server.CreateHandler());
         using var form = new FormUrlEncodedContent([new("Action", "CONFIG")]);
         using var reply = await http.PostAsync(new Uri(server.Address, "chessengine/google_signin.php"), form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static async Task<string> SignIn(HttpClient http, Uri server, string name)
+    {
+        var account = new Dictionary<string, string> { ["Display"] = name, ["Email"] = $"{name}@example.com", ["Password"] = "a long password" };
+        Assert.StartsWith("OK", await Post(http, server, "signup.php", account));
+        using var form = new FormUrlEncodedContent(account);
+        using var reply = await http.PostAsync(new Uri(server, "chessengine/signin.php"), form);
+        return reply.Headers.GetValues("X-Game-Session-Token").Single();
+    }
+
+    private static Task<string> Ranking(HttpClient http, Uri server, string token) =>
+        Post(http, server, "player_leaderboard.php", [], token);
+
+    private static async Task<string> Post(HttpClient http, Uri server, string endpoint, Dictionary<string, string> fields, string? token = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "chessengine/" + endpoint))
+        {
+            Content = new FormUrlEncodedContent(fields),
+        };
+        request.Headers.Add("X-Game-Authorization", $"Bearer {token}");
+        using var reply = await http.SendAsync(request);
         return await reply.Content.ReadAsStringAsync();
     }
 
