@@ -25,7 +25,7 @@ public sealed class AppRuntime : IDisposable
         Tree = new SceneGraph(this, app.Scenes);
         Input = new InputRouter(this);
         Screen = new Screen(this);
-        Web = new WebRequests(Scheduler, options.HttpHandler);
+        Web = new WebRequests(Scheduler, options.HttpHandler, options.Time);
         Mixer = new AudioMixer(Devices.Speaker);
     }
 

@@ -25,6 +25,8 @@ public class Rig : IAsyncDisposable
     /// <summary>Runs one frame of every app, and then as many more as it takes for their requests to be answered.</summary>
     public async Task Step(double seconds = FrameSeconds)
     {
+        // A request sent since the last frame, from a test's own code, is answered before any time passes.
+        await Settle();
         Clock.Advance(TimeSpan.FromSeconds(seconds));
         await TimePassed();
         m_Drivers.ForEach(driver => driver.Tick());

@@ -52,7 +52,7 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
         m_Mangled.Clear();
     }
 
-    /// <summary>Lets requests reach the server but keeps their replies from the app until <see cref="Release"/>.</summary>
+    /// <summary>Lets requests reach the server but keeps their replies from the app until <see cref="Release"/>, or until the app gives up.</summary>
     public void Hold(string endpoint, string? action = null) => m_Gates.TryAdd((endpoint, action), new Gate());
 
     public void Release()
@@ -80,6 +80,9 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
         }
         if (RuleFor(m_Gates, sent) is { } gate)
         {
+            // A reply held past the app's limit is given up on within the clock's step, so the rig waits for the app to hear it.
+            // Registered first: once the rig sees the reply held, the clock may move at any moment.
+            using var givenUp = cancellationToken.Register(gate.Leave);
             gate.Enter();
             ReplyHeld?.Invoke();
             await gate.Opened.Task.WaitAsync(cancellationToken);
@@ -103,5 +106,7 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
         public int Held => Volatile.Read(ref m_Held);
 
         public void Enter() => Interlocked.Increment(ref m_Held);
+
+        public void Leave() => Interlocked.Decrement(ref m_Held);
     }
 }

@@ -71,7 +71,7 @@ public class MembershipModelTests
         await app.Sees("★ Gold");
     }
 
-    private static Node DrawRow(string name, int playerId)
+    internal static Node DrawRow(string name, int playerId)
     {
         var row = VLKit.Rect("Row", VelmoraShell.Instance!.OverlayRoot);
         VLKit.Avatar(row, name, 0, 0, 0.2, 1, playerId: playerId);

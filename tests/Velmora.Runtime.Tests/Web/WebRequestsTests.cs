@@ -58,6 +58,22 @@ public sealed class WebRequestsTests : RuntimeTest
         Assert.Equal((0, false), (reply.Status, reply.Succeeded));
     }
 
+    [Fact]
+    public async Task A_reply_held_back_past_the_limit_counts_as_none_on_the_app_s_clock()
+    {
+        App.Wire.Replace("slow.php", "OK");
+        App.Wire.Hold("slow.php");
+        Task<WebResponse>? reply = null;
+        App.Run(() => reply = Ambient.Network.Send(new WebRequest($"{Origin}/slow.php")));
+
+        await Rig.Step(WebRequests.ReplyLimit.TotalSeconds - 1);
+        Assert.False(reply!.IsCompleted);
+        await Rig.Step(1);
+
+        Assert.True(reply.IsCompleted);
+        Assert.Equal((0, false), ((await reply).Status, (await reply).Succeeded));
+    }
+
     private void Redirect(string location, int status) => App.Wire.Replace(
         "old.php",
         () => new HttpResponseMessage((HttpStatusCode)status)
