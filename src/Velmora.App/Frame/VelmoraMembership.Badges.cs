@@ -13,7 +13,7 @@ internal sealed partial class VelmoraMembership
     private readonly HashSet<int> m_Wanted = [];
     private readonly List<(int PlayerId, BadgeRef Badge)> m_DrawnThisFrame = [];
     private double m_NextBatch;
-    private bool m_BatchBusy;
+    private readonly BusyFlag m_BatchBusy = new();
 
     /// <summary>What a member may show in place of their initials; index 0 keeps the initials.</summary>
     public static IReadOnlyList<string> AvatarGlyphs { get; } =
@@ -118,10 +118,10 @@ internal sealed partial class VelmoraMembership
 
     private void StartTierBatchIfDue()
     {
-        if (!m_BatchBusy && m_Wanted.Count > 0 && Time.Real >= m_NextBatch)
+        if (!m_BatchBusy.IsSet && m_Wanted.Count > 0 && Time.Real >= m_NextBatch)
         {
             m_NextBatch = Time.Real + BatchSeconds;
-            StartRoutine(LoadTiers);
+            m_BatchBusy.TryStart(this, LoadTiers);
         }
     }
 
@@ -129,9 +129,7 @@ internal sealed partial class VelmoraMembership
     {
         var ids = m_Wanted.Take(BatchSize).ToList();
         m_Wanted.ExceptWith(ids);
-        m_BatchBusy = true;
         var reply = await Post(new Form { { "Action", "TIERS" }, { "Ids", string.Join(',', ids) } });
-        m_BatchBusy = false;
         if (!Begins(reply, "MEMBER_TIERS"))
         {
             RetryLater(ids);

@@ -17,7 +17,7 @@ internal sealed partial class VelmoraMembership : Behaviour
     private bool m_StatusLoaded;
     private int m_LastPlayer;
     private double m_NextStatus;
-    private bool m_StatusBusy;
+    private readonly BusyFlag m_StatusBusy = new();
 
     /// <summary>Raised after every status reply, change of the own style and change of player.</summary>
     public static event Action? Changed
@@ -81,10 +81,10 @@ internal sealed partial class VelmoraMembership : Behaviour
             return;
         }
 
-        if (!m_StatusBusy && Time.Real >= m_NextStatus)
+        if (!m_StatusBusy.IsSet && Time.Real >= m_NextStatus)
         {
             m_NextStatus = Time.Real + StatusPollSeconds;
-            StartRoutine(LoadStatus);
+            m_StatusBusy.TryStart(this, LoadStatus);
         }
 
         StartTierBatchIfDue();
@@ -105,9 +105,7 @@ internal sealed partial class VelmoraMembership : Behaviour
     private async Task LoadStatus()
     {
         var askedFor = m_LastPlayer;
-        m_StatusBusy = true;
         var reply = await Post(new Form { { "Action", "STATUS" } });
-        m_StatusBusy = false;
         if (askedFor == PlayerManager.MyId)
         {
             Parse(reply);

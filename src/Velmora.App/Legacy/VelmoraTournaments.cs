@@ -18,7 +18,7 @@ internal sealed partial class VelmoraTournaments : Behaviour
     private Node m_ListPage = null!;
     private Node m_DetailPage = null!;
     private int m_BuiltFor;
-    private bool m_Busy;
+    private readonly BusyFlag m_Busy = new();
     private double m_NextPoll;
 
     public static VelmoraTournaments Instance => Tree.InstanceOrNew<VelmoraTournaments>("VelmoraTournaments");
@@ -57,7 +57,7 @@ internal sealed partial class VelmoraTournaments : Behaviour
         {
             Close();
         }
-        else if (m_Root is { IsAlive: true, ActiveInHierarchy: true } && !m_Busy && Time.Real >= m_NextPoll)
+        else if (m_Root is { IsAlive: true, ActiveInHierarchy: true } && !m_Busy.IsSet && Time.Real >= m_NextPoll)
         {
             m_NextPoll = Time.Real + (m_DetailPage.Active ? DetailPollSeconds : ListPollSeconds);
             StartRoutine(m_DetailPage.Active ? LoadDetail : LoadList);
@@ -91,7 +91,7 @@ internal sealed partial class VelmoraTournaments : Behaviour
     /// <param name="done">Called only for an "OK", with the tournament that it names, or 0.</param>
     private void Act(Form form, Label status, Action<int> done) => StartRoutine(async () =>
     {
-        while (m_Busy)
+        while (m_Busy.IsSet)
         {
             await Routine.NextFrame();
         }
@@ -109,13 +109,7 @@ internal sealed partial class VelmoraTournaments : Behaviour
         }
     });
 
-    private async Task<string?> Post(Form form)
-    {
-        m_Busy = true;
-        var reply = await Backend.Post(TournamentRequests.Endpoint, form);
-        m_Busy = false;
-        return reply;
-    }
+    private Task<string?> Post(Form form) => m_Busy.InTurn(() => Backend.Post(TournamentRequests.Endpoint, form));
 
     private void Play(int game)
     {

@@ -28,7 +28,7 @@ internal sealed partial class VelmoraWallet
 
     private void StartAction(Func<Task> action)
     {
-        if (!m_Busy)
+        if (!m_Busy.IsSet)
         {
             StartRoutine(action);
         }

@@ -17,7 +17,7 @@ internal sealed partial class VelmoraShell
     private int m_PlayClock;
     private int m_PlayRange = 2;
     private bool m_PlayRated = true;
-    private bool m_PlayBusy;
+    private readonly BusyFlag m_PlayBusy = new();
     private double m_NextPlayCheck;
 
     /// <summary>The player's own waiting game while a search runs, and 0 otherwise.</summary>
@@ -78,7 +78,7 @@ internal sealed partial class VelmoraShell
             ShowPlayStatus(PlayPrompt);
         }
 
-        if (PlaySearching && !m_PlayBusy && Time.Real >= m_NextPlayCheck)
+        if (PlaySearching && !m_PlayBusy.IsSet && Time.Real >= m_NextPlayCheck)
         {
             m_NextPlayCheck = Time.Real + PlayCheckSeconds;
             StartRoutine(PlayCheck);
@@ -106,18 +106,19 @@ internal sealed partial class VelmoraShell
 
     private async Task StartSearch()
     {
-        if (m_PlayBusy)
+        if (m_PlayBusy.IsSet)
         {
             return;
         }
 
-        m_PlayBusy = true;
         var (minutes, increment) = (ClockMinutes[m_PlayClock], ClockIncrement[m_PlayClock]);
         var (rated, range) = (m_PlayRated, RangeValues[m_PlayRange]);
-        ShowPlayStatus("Looking for an opponent…");
-        var reply = await Post("quick_match.php", MatchForm(ignoreOwn: false));
-        var created = reply == "NONE" ? await PostNewGame(minutes, increment, rated, matchRange: range) : null;
-        m_PlayBusy = false;
+        var (reply, created) = await m_PlayBusy.During(async () =>
+        {
+            ShowPlayStatus("Looking for an opponent…");
+            var match = await Post("quick_match.php", MatchForm(ignoreOwn: false));
+            return (match, match == "NONE" ? await PostNewGame(minutes, increment, rated, matchRange: range) : null);
+        });
 
         var fields = Fields(reply ?? "");
         if (fields is ["MATCH", var match, ..])
@@ -149,9 +150,7 @@ internal sealed partial class VelmoraShell
     // Of two players who are both waiting, only the one with the newer game moves, or they would swap for ever.
     private async Task PlayCheck()
     {
-        m_PlayBusy = true;
-        var reply = await Post("quick_match.php", MatchForm(ignoreOwn: true));
-        m_PlayBusy = false;
+        var reply = await m_PlayBusy.During(() => Post("quick_match.php", MatchForm(ignoreOwn: true)));
         var other = Fields(reply ?? "") is ["MATCH", var id, ..] ? Int(id) : 0;
         if (other > 0 && other < m_PlayGame && WaitingGame == m_PlayGame && await WithdrawSearchGame())
         {

@@ -8,7 +8,7 @@ internal sealed partial class GameManager
     private const string OfferTakeback = "OFFER_TAKEBACK";
     private const string TakenBackNote = "Move taken back.";
 
-    private bool m_TakebackBusy;
+    private readonly BusyFlag m_TakebackBusy = new();
 
     /// <summary>The player whose request is open, or 0.</summary>
     public int TakebackOfferBy { get; private set; }
@@ -39,14 +39,12 @@ internal sealed partial class GameManager
 
     private async Task TakebackAction(string action)
     {
-        if (m_TakebackBusy)
+        if (m_TakebackBusy.IsSet)
         {
             return;
         }
 
-        m_TakebackBusy = true;
-        var response = await Send(VerifiedEndpoint, VerifiedForm(action));
-        m_TakebackBusy = false;
+        var response = await m_TakebackBusy.During(() => Send(VerifiedEndpoint, VerifiedForm(action)));
         if (response is null)
         {
             return;

@@ -14,7 +14,7 @@ internal sealed partial class VelmoraBoardScreenDesign
     private Label m_ChatText = null!;
     private TextField m_ChatInput = null!;
     private int m_LastChatId;
-    private bool m_ChatSending;
+    private readonly BusyFlag m_ChatSending = new();
 
     private static TextField BuildChatInput(Node card)
     {
@@ -29,7 +29,7 @@ internal sealed partial class VelmoraBoardScreenDesign
     private void BuildChat(Node card)
     {
         m_ChatLines.Clear();
-        (m_LastChatId, m_ChatSending) = (0, false);
+        m_LastChatId = 0;
         Text(card, "Chat", 22, Navy, 0.06, 0.84, 0.48, 0.97, bold: true, Alignment.UpperLeft);
         BuildSafetyButton(card);
         m_ChatText = Transcript(VLKit.Rect("VL_ChatArea", card, 0.06, 0.24, 0.94, 0.83), "Say hello to your opponent.", 16);
@@ -73,7 +73,7 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private void SendChat()
     {
-        if (!m_ChatSending && GameId > 0 && m_ChatInput.Text.Trim() is { Length: > 0 } message)
+        if (!m_ChatSending.IsSet && GameId > 0 && m_ChatInput.Text.Trim() is { Length: > 0 } message)
         {
             StartRoutine(() => SendChatRoutine(message));
         }
@@ -81,9 +81,8 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private async Task SendChatRoutine(string message)
     {
-        m_ChatSending = true;
-        var response = await Backend.Send(ChatEndpoint, new Form { { "Action", "SEND" }, { "GameID", GameId }, { "Message", message } });
-        m_ChatSending = false;
+        var response = await m_ChatSending.During(
+            () => Backend.Send(ChatEndpoint, new Form { { "Action", "SEND" }, { "GameID", GameId }, { "Message", message } }));
         if (response is { Status: 200 })
         {
             m_ChatInput.Text = "";

@@ -35,7 +35,7 @@ internal sealed partial class VelmoraShell
 
     private void BuildMembership(Node page)
     {
-        (m_MemBusy, m_MemWaitingFor, m_MemWaitingSub) = (false, "", "");
+        (m_MemWaitingFor, m_MemWaitingSub) = ("", "");
         var card = VLKit.Card(page, 0, 0, 0.3, 1, 16);
 
         // The heading is laid out for a card of the page's full width.
@@ -106,7 +106,7 @@ internal sealed partial class VelmoraShell
             var style = plan.Tier == VelmoraMembership.Gold ? VLKit.Style.Primary : VLKit.Style.Dark;
             var button = VLKit.Btn(
                 card, text, style, 0.06, 0.03, 0.94, 0.12, () => StartMembershipAction(() => Subscribe(plan.Tier)));
-            button.Interactable = enabled && !m_MemBusy;
+            button.Interactable = enabled && !m_MemBusy.IsSet;
         }
     }
 }

@@ -9,7 +9,7 @@ internal sealed partial class VelmoraShell
     private const double SubscriptionPatienceSeconds = 900;
 
     /// <summary>A request to subscribe or to cancel is under way.</summary>
-    private bool m_MemBusy;
+    private readonly BusyFlag m_MemBusy = new();
 
     /// <summary>The tier and the id of the subscription that the page is waiting for.</summary>
     private string m_MemWaitingFor = "";
@@ -20,21 +20,18 @@ internal sealed partial class VelmoraShell
 
     private void StartMembershipAction(Func<Task> action)
     {
-        if (!m_MemBusy)
+        if (!m_MemBusy.IsSet)
         {
             StartOnPage(MembershipPage, action);
         }
     }
 
-    private async Task<string?> PostMembershipAction(Form form, string progress)
+    private Task<string?> PostMembershipAction(Form form, string progress) => m_MemBusy.During(() =>
     {
-        m_MemBusy = true;
         DrawMembership();
         MemSay(progress, VLKit.Ink);
-        var reply = await VelmoraMembership.Post(form);
-        m_MemBusy = false;
-        return reply;
-    }
+        return VelmoraMembership.Post(form);
+    });
 
     private async Task Subscribe(string tier)
     {

@@ -12,7 +12,7 @@ internal sealed partial class VelmoraShell
     private WalletStatus m_Wallet = new();
 
     /// <summary>A deposit start, a withdrawal or a cancellation is under way.</summary>
-    private bool m_WalletBusy;
+    private readonly BusyFlag m_WalletBusy = new();
 
     private List<Button> m_WalletTabs = [];
     private Node[] m_WalletSections = [];
@@ -51,7 +51,7 @@ internal sealed partial class VelmoraShell
 
     private void BuildWallet(Node page)
     {
-        (m_Wallet, m_WalletBusy) = (new WalletStatus(), false);
+        m_Wallet = new WalletStatus();
         var card = VLKit.Card(page, 0, 0, 1, 1, 16);
         PageTitle(card, "£", "Wallet", "Add funds, withdraw your winnings and see your money activity.");
 
@@ -122,17 +122,11 @@ internal sealed partial class VelmoraShell
     /// <summary>Starts what a button of the page asks for, unless an earlier request is still under way.</summary>
     private void StartWalletAction(Func<Task> action)
     {
-        if (!m_WalletBusy)
+        if (!m_WalletBusy.IsSet)
         {
             StartOnPage(WalletPage, action);
         }
     }
 
-    private async Task<string?> PostWalletAction(Form form)
-    {
-        m_WalletBusy = true;
-        var reply = await Post(WalletRequests.Endpoint, form);
-        m_WalletBusy = false;
-        return reply;
-    }
+    private Task<string?> PostWalletAction(Form form) => m_WalletBusy.During(() => Post(WalletRequests.Endpoint, form));
 }

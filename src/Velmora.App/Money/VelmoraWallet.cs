@@ -14,10 +14,10 @@ internal sealed partial class VelmoraWallet : Behaviour
     private WalletStatus m_Status = new();
     private int m_LastPlayer;
     private double m_NextStatus;
-    private bool m_StatusBusy;
+    private readonly BusyFlag m_StatusBusy = new();
 
     /// <summary>A deposit start, an order check, a withdrawal or a cancellation is under way.</summary>
-    private bool m_Busy;
+    private readonly BusyFlag m_Busy = new();
 
     private string m_PendingOrder = "";
     private double m_OrderGiveUpAt;
@@ -52,13 +52,13 @@ internal sealed partial class VelmoraWallet : Behaviour
             return;
         }
 
-        if (!m_StatusBusy && Time.Real >= m_NextStatus)
+        if (!m_StatusBusy.IsSet && Time.Real >= m_NextStatus)
         {
             m_NextStatus = Time.Real + (IsOpen ? ScreenPollSeconds : StatusPollSeconds);
-            StartRoutine(LoadStatus);
+            m_StatusBusy.TryStart(this, LoadStatus);
         }
 
-        if (m_PendingOrder.Length > 0 && !m_Busy && Time.Real >= m_NextOrderCheck)
+        if (m_PendingOrder.Length > 0 && !m_Busy.IsSet && Time.Real >= m_NextOrderCheck)
         {
             m_NextOrderCheck = Time.Real + WalletRequests.OrderCheckSeconds;
             StartRoutine(CheckOrder);
@@ -73,7 +73,6 @@ internal sealed partial class VelmoraWallet : Behaviour
         StopAllRoutines();
         m_LastPlayer = PlayerManager.MyId;
         m_Status = new WalletStatus();
-        m_StatusBusy = m_Busy = false;
         m_PendingOrder = "";
         m_NextStatus = 0;
         if (m_LastPlayer <= 0)
@@ -87,9 +86,7 @@ internal sealed partial class VelmoraWallet : Behaviour
 
     private async Task LoadStatus()
     {
-        m_StatusBusy = true;
         var reply = await Post(WalletRequests.Status());
-        m_StatusBusy = false;
         if (m_Status.Updated(reply) is { } status)
         {
             ApplyStatus(status, reply);
@@ -108,13 +105,7 @@ internal sealed partial class VelmoraWallet : Behaviour
         DrawStatus(reply);
     }
 
-    private async Task<string?> PostAction(Form form)
-    {
-        m_Busy = true;
-        var reply = await Post(form);
-        m_Busy = false;
-        return reply;
-    }
+    private Task<string?> PostAction(Form form) => m_Busy.During(() => Post(form));
 
     private async Task CheckOrder()
     {

@@ -16,7 +16,7 @@ internal sealed partial class VelmoraExtraScreens
     private string m_PzBoard = "";
     private int m_PzId;
     private int m_PzSelected = -1;
-    private bool m_PzBusy;
+    private readonly BusyFlag m_PzBusy = new();
     private bool m_PzDone;
 
     public void OpenPuzzles(Node root)
@@ -72,13 +72,7 @@ internal sealed partial class VelmoraExtraScreens
         }
     }
 
-    private async Task<string?> AskAboutPuzzle(string endpoint, Form form)
-    {
-        m_PzBusy = true;
-        var reply = await Backend.Post(endpoint, form);
-        m_PzBusy = false;
-        return reply;
-    }
+    private Task<string?> AskAboutPuzzle(string endpoint, Form form) => m_PzBusy.During(() => Backend.Post(endpoint, form));
 
     private void ShowPuzzleLimit(string[] fields)
     {
@@ -111,7 +105,7 @@ internal sealed partial class VelmoraExtraScreens
 
     private void OnPuzzleSquare(int index)
     {
-        if (m_PzBusy || m_PzDone || !OverlayBoard.IsPosition(m_PzBoard))
+        if (m_PzBusy.IsSet || m_PzDone || !OverlayBoard.IsPosition(m_PzBoard))
         {
             return;
         }

@@ -31,7 +31,7 @@ internal sealed partial class VelmoraShell
     private Button m_CpHint = null!;
     private int m_CpLevel = 1;
     private int m_CpColour;
-    private bool m_CpHintBusy;
+    private readonly BusyFlag m_CpHintBusy = new();
 
     private bool IsHumansTurn => m_CpPlaying && !m_CpThinking && m_CpEngine.Side == m_CpHuman;
 
@@ -41,7 +41,6 @@ internal sealed partial class VelmoraShell
         var area = VLKit.Rect("VL_ComputerBoardArea", VLKit.Card(page, 0.385, 0, 1, 1, 16), 0.03, 0.03, 0.97, 0.97);
         m_CpView = new VelmoraBoardView(area, "VL_ComputerBoard") { LastTint = s_CpLastMove, BadTint = s_CpCheck };
         m_CpView.Clicked = OnComputerSquare;
-        m_CpHintBusy = false;
         ResetComputerService();
         m_CpEngine.Reset();
         DrawComputerBoard();
@@ -98,10 +97,10 @@ internal sealed partial class VelmoraShell
     {
         m_CpLeftText.Text = m_CpAllowance.PanelText;
         m_CpLeftText.Colour = m_CpAllowance.IsUsedUp ? VLKit.Amber : VLKit.Blue;
-        m_CpStart.Interactable = !m_CpPlaying && !m_CpBusy && !m_CpAllowance.IsUsedUp;
+        m_CpStart.Interactable = !m_CpPlaying && !m_CpBusy.IsSet && !m_CpAllowance.IsUsedUp;
         VLKit.SetBtnText(m_CpStart, m_CpPlaying ? "Game in progress" : m_CpAllowance.StartText);
         m_CpResign.Node.Active = m_CpHint.Node.Active = m_CpPlaying;
-        m_CpHint.Interactable = !m_CpHintBusy;
+        m_CpHint.Interactable = !m_CpHintBusy.IsSet;
         foreach (var tab in m_CpLevelTabs.Concat(m_CpColourTabs))
         {
             tab.Interactable = !m_CpPlaying;
@@ -170,7 +169,7 @@ internal sealed partial class VelmoraShell
 
     private async Task ShowComputerHint()
     {
-        if (!IsHumansTurn || m_CpHintBusy)
+        if (!IsHumansTurn || m_CpHintBusy.IsSet)
         {
             return;
         }
@@ -181,12 +180,13 @@ internal sealed partial class VelmoraShell
             return;
         }
 
-        m_CpHintBusy = true;
-        UpdateComputerPanel();
-        m_CpStatus.Text = "Looking for a good move…";
         string[] asked = [.. m_CpMoves];
-        var eval = await VelmoraAnalyser.Instance.Evaluate(asked, HintMs);
-        m_CpHintBusy = false;
+        var eval = await m_CpHintBusy.During(() =>
+        {
+            UpdateComputerPanel();
+            m_CpStatus.Text = "Looking for a good move…";
+            return VelmoraAnalyser.Instance.Evaluate(asked, HintMs);
+        });
         if (IsHumansTurn && m_CpMoves.SequenceEqual(asked))
         {
             MarkHint(m_CpEngine.FindUci(eval.Best), leadsToMate: eval.Mate > 0);

@@ -15,7 +15,7 @@ internal sealed partial class VelmoraShell
     private int m_CpOnline;
     private bool m_CpPlaying;
     private bool m_CpThinking;
-    private bool m_CpBusy;
+    private readonly BusyFlag m_CpBusy = new();
 
     /// <summary>Counts the games begun, so that work for one game can tell when another has taken its place.</summary>
     private int m_CpRound;
@@ -26,7 +26,7 @@ internal sealed partial class VelmoraShell
     {
         m_CpAllowance = new ComputerAllowance();
         m_CpGameId = m_CpOnline = 0;
-        m_CpPlaying = m_CpThinking = m_CpBusy = false;
+        m_CpPlaying = m_CpThinking = false;
     }
 
     private void ComputerTick()
@@ -55,7 +55,7 @@ internal sealed partial class VelmoraShell
 
     private void StartComputerGame()
     {
-        if (!m_CpBusy && !m_CpPlaying)
+        if (!m_CpBusy.IsSet && !m_CpPlaying)
         {
             TrainingWork.StartRoutine(StartComputerGameRoutine);
         }
@@ -63,11 +63,12 @@ internal sealed partial class VelmoraShell
 
     private async Task StartComputerGameRoutine()
     {
-        m_CpBusy = true;
-        UpdateComputerPanel();
-        m_CpStatus.Text = "Starting…";
-        var reply = await Post(ComputerEndpoint, new Form { { "Action", "START" }, { "Level", m_CpLevel } });
-        m_CpBusy = false;
+        var reply = await m_CpBusy.During(() =>
+        {
+            UpdateComputerPanel();
+            m_CpStatus.Text = "Starting…";
+            return Post(ComputerEndpoint, new Form { { "Action", "START" }, { "Level", m_CpLevel } });
+        });
         switch (Fields(reply ?? ""))
         {
             case ["OK", var gameId, var left, ..]:

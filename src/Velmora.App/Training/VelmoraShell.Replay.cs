@@ -13,7 +13,7 @@ internal sealed partial class VelmoraShell
     private VelmoraBoardView m_RpView = null!;
     private ReplayGame m_RpGame = null!;
     private int m_RpPly;
-    private bool m_RpBusy;
+    private readonly BusyFlag m_RpBusy = new();
 
     private void BuildReplay(Node page)
     {
@@ -29,7 +29,6 @@ internal sealed partial class VelmoraShell
         AddReplayButtons(middle);
 
         m_RpPanel = VLKit.Rect("VL_RpPanel", page, 0.65, 0, 1, 1);
-        m_RpBusy = false;
         SetReplayGame(new ReplayGame([], 1, "Choose a game on the left."));
     }
 
@@ -55,7 +54,7 @@ internal sealed partial class VelmoraShell
         // The board style or the membership may have changed since the last visit.
         m_RpView.Draw(m_RpGame.PositionAt(m_RpPly));
         DrawCoachPanel();
-        if (!m_RpBusy)
+        if (!m_RpBusy.IsSet)
         {
             TrainingWork.StartRoutine(RefreshReplays);
         }
@@ -94,15 +93,16 @@ internal sealed partial class VelmoraShell
 
     private async Task LoadReplayGame(int gameId)
     {
-        if (m_RpBusy || IsCoaching)
+        if (m_RpBusy.IsSet || IsCoaching)
         {
             return;
         }
 
-        m_RpBusy = true;
-        m_RpTitle.Text = $"Loading game #{gameId}…";
-        var reply = await Post("features.php", new Form { { "Action", "REPLAY" }, { "GameID", gameId } });
-        m_RpBusy = false;
+        var reply = await m_RpBusy.During(() =>
+        {
+            m_RpTitle.Text = $"Loading game #{gameId}…";
+            return Post("features.php", new Form { { "Action", "REPLAY" }, { "GameID", gameId } });
+        });
         if (ReplayGame.Parse(gameId, reply) is { } game)
         {
             SetReplayGame(game);

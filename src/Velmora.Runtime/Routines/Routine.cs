@@ -20,6 +20,9 @@ public sealed class Routine : SynchronizationContext
 
     public bool IsRunning => !m_Ended && m_Owner.IsAlive && m_Owner.RoutineGeneration == m_Generation;
 
+    /// <summary>The routine whose step is running on this thread, if any.</summary>
+    public static Routine? Running => Current as Routine;
+
     public static Task NextFrame() => Suspend(static () => true);
 
     /// <summary>Waits for that many seconds of real time, and at least until the next frame.</summary>

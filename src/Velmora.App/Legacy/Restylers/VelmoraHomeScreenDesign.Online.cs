@@ -13,7 +13,7 @@ internal sealed partial class VelmoraHomeScreenDesign
     private OnlineTexts m_Online = new();
     private int m_OnlineFor;
     private double m_NextOnlinePoll;
-    private bool m_OnlineRequestRunning;
+    private readonly BusyFlag m_OnlineRequestRunning = new();
 
     /// <summary>Opens the who's-online overlay beside the home page.</summary>
     public void ShowOverlay(Node home)
@@ -56,18 +56,16 @@ internal sealed partial class VelmoraHomeScreenDesign
 
         var overlay = m_Overlay is { Sheet.ActiveInHierarchy: true } ? m_Overlay : null;
         overlay?.Fill(m_Online);
-        if ((homeShown || overlay is not null) && !m_OnlineRequestRunning && Time.Real >= m_NextOnlinePoll)
+        if ((homeShown || overlay is not null) && !m_OnlineRequestRunning.IsSet && Time.Real >= m_NextOnlinePoll)
         {
             m_NextOnlinePoll = Time.Real + (overlay is null ? HomePollSeconds : OverlayPollSeconds);
-            StartRoutine(() => PollOnline(m_OnlineFor));
+            m_OnlineRequestRunning.TryStart(this, () => PollOnline(m_OnlineFor));
         }
     }
 
     private async Task PollOnline(int playerId)
     {
-        m_OnlineRequestRunning = true;
         var response = await Backend.Send("online_players.php");
-        m_OnlineRequestRunning = false;
         if (response is not null && playerId == m_OnlineFor)
         {
             m_Online = Backend.TextOf(response) is { } reply

@@ -9,7 +9,7 @@ internal sealed partial class VelmoraShell
     private Node? m_TourDetail;
     private Label m_TourStatus = null!;
     private int m_TourView;
-    private bool m_TourBusy;
+    private readonly BusyFlag m_TourBusy = new();
 
     public static string TourError(string code) => code switch
     {
@@ -66,15 +66,14 @@ internal sealed partial class VelmoraShell
 
     private async Task RefreshTournaments()
     {
-        if (m_TourBusy)
+        if (m_TourBusy.IsSet)
         {
             return;
         }
 
         var (view, askedFor) = (m_TourView, m_TourListBox);
-        m_TourBusy = true;
-        var reply = await Post(TournamentRequests.Endpoint, view > 0 ? TournamentRequests.View(view) : TournamentRequests.List());
-        m_TourBusy = false;
+        var reply = await m_TourBusy.During(
+            () => Post(TournamentRequests.Endpoint, view > 0 ? TournamentRequests.View(view) : TournamentRequests.List()));
         if (askedFor is not { IsAlive: true })
         {
             RefreshPageSoon();

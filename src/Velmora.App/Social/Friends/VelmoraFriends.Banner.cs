@@ -13,7 +13,7 @@ internal sealed partial class VelmoraFriends
     private readonly HashSet<int> m_SeenChallenges = [];
 
     private Node? m_Banner;
-    private bool m_BannerBusy;
+    private readonly BusyFlag m_BannerBusy = new();
     private double m_NextBannerPoll;
     private double m_BannerHideAt;
 
@@ -24,19 +24,17 @@ internal sealed partial class VelmoraFriends
             HideBanner();
         }
 
-        if (polls && !m_BannerBusy && Time.Real >= m_NextBannerPoll)
+        if (polls && !m_BannerBusy.IsSet && Time.Real >= m_NextBannerPoll)
         {
             m_NextBannerPoll = Time.Real + BannerPollSeconds;
-            StartRoutine(CheckForChallenges);
+            m_BannerBusy.TryStart(this, CheckForChallenges);
         }
     }
 
     /// <summary>Announces one challenge at most; the next new one waits for the next poll.</summary>
     private async Task CheckForChallenges()
     {
-        m_BannerBusy = true;
         var reply = await Backend.Post(Challenge.Endpoint, Challenge.ListForm);
-        m_BannerBusy = false;
         var incoming = Challenge.ParseIncoming(reply);
         if (incoming.Find(challenge => challenge.GameId > 0 && !m_SeenChallenges.Contains(challenge.GameId)) is { } fresh)
         {
@@ -85,6 +83,6 @@ internal sealed partial class VelmoraFriends
     {
         HideBanner();
         m_SeenChallenges.Clear();
-        (m_BannerBusy, m_NextBannerPoll) = (false, 0);
+        m_NextBannerPoll = 0;
     }
 }

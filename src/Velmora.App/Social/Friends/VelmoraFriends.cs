@@ -15,7 +15,7 @@ internal sealed partial class VelmoraFriends : Behaviour
     private const double TypingPauseSeconds = 0.4;
     private const string Unreachable = "Couldn't reach the server. Please try again.";
 
-    private bool m_Busy;
+    private readonly BusyFlag m_Busy = new();
     private double m_NextList;
     private double m_NextPlayers;
     private string m_LastSearch = "";
@@ -79,7 +79,7 @@ internal sealed partial class VelmoraFriends : Behaviour
     {
         StopAllRoutines();
         m_Root?.Destroy();
-        (m_Root, m_Busy) = (null, false);
+        m_Root = null;
         ResetBanner();
     }
 
@@ -93,7 +93,7 @@ internal sealed partial class VelmoraFriends : Behaviour
         }
 
         var isOpen = m_Root is { ActiveInHierarchy: true };
-        if (isOpen && PlayerManager.SignedIn && !m_Busy)
+        if (isOpen && PlayerManager.SignedIn && !m_Busy.IsSet)
         {
             StartDuePoll();
         }
@@ -131,19 +131,8 @@ internal sealed partial class VelmoraFriends : Behaviour
         }
     }
 
-    private async Task<string?> Post(Form form)
-    {
-        // Two taps may be waiting, and both wake in the same frame.
-        while (m_Busy)
-        {
-            await Routine.NextFrame();
-        }
-
-        m_Busy = true;
-        var reply = await Backend.Post(Challenge.Endpoint, form);
-        m_Busy = false;
-        return reply;
-    }
+    /// <summary>A tap waits for the request before it, if any.</summary>
+    private Task<string?> Post(Form form) => m_Busy.InTurn(() => Backend.Post(Challenge.Endpoint, form));
 
     private async Task LoadChallenges()
     {

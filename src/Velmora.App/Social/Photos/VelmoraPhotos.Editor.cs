@@ -12,7 +12,7 @@ internal sealed partial class VelmoraPhotos
     private Label? m_Status;
 
     /// <summary>An upload or a removal is under way.</summary>
-    private bool m_Busy;
+    private readonly BusyFlag m_Busy = new();
 
     public static string Friendly(string code) => code switch
     {
@@ -70,7 +70,7 @@ internal sealed partial class VelmoraPhotos
 
     private Action UnlessBusy(Func<Task> routine) => () =>
     {
-        if (!m_Busy)
+        if (!m_Busy.IsSet)
         {
             StartRoutine(routine);
         }
@@ -120,10 +120,11 @@ internal sealed partial class VelmoraPhotos
     /// <summary><paramref name="prepare"/> runs off the main thread: a large picture takes many frames to shrink.</summary>
     private async Task Upload(Func<byte[]> prepare)
     {
-        m_Busy = true;
-        Say("Uploading your photo…");
-        var jpeg = await Runtime.Scheduler.InBackground(() => Task.FromResult(prepare()));
-        m_Busy = false;
+        var jpeg = await m_Busy.During(() =>
+        {
+            Say("Uploading your photo…");
+            return Runtime.Scheduler.InBackground(() => Task.FromResult(prepare()));
+        });
         if (jpeg.Length == 0)
         {
             Say("Couldn't read that photo.", error: true);
@@ -139,9 +140,7 @@ internal sealed partial class VelmoraPhotos
 
     private async Task Send(Form form, string success)
     {
-        m_Busy = true;
-        var response = await Backend.Send("avatar_upload.php", form);
-        m_Busy = false;
+        var response = await m_Busy.During(() => Backend.Send("avatar_upload.php", form));
         Finish(response is { Status: > 0 } ? response.Text.Trim() : null, success);
     }
 
