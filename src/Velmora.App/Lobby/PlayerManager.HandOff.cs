@@ -7,19 +7,30 @@ namespace Velmora.App;
 // The road from a game's id to the match scene: its details, the stake check, and the server's confirmation of the start.
 internal sealed partial class PlayerManager
 {
+    /// <summary>One hand-off at a time: a second tap while one is on its way would open the match twice.</summary>
+    private readonly BusyFlag m_HandOff = new();
+
+    /// <summary>A game is on its way to the match scene.</summary>
+    public bool IsHandingOff => m_HandOff.IsSet;
+
     /// <summary>Opens the match scene for the current game, without asking the server.</summary>
     public static void StartGame() => Tree.Load(SceneNames.Match);
 
-    /// <summary>Joins or resumes a game. Failures are told to the player, not to the caller.</summary>
+    /// <summary>Joins or resumes a game, unless a hand-off is under way already. Failures are told to the player, not to the caller.</summary>
     public void LoadThisGame(int gameNumber)
     {
+        if (IsHandingOff)
+        {
+            return;
+        }
+
         thisGameID = gameNumber;
         Log.Info($"Game Number {gameNumber}");
-        StartRoutine(() => GetGameDetails(gameNumber));
+        m_HandOff.TryStart(this, () => GetGameDetails(gameNumber));
     }
 
     /// <summary>Confirms the start and opens the match, without the details and their stake check.</summary>
-    public void UpdateGameStart(int gameToStart) => StartRoutine(() => Update_Game_Start(gameToStart));
+    public void UpdateGameStart(int gameToStart) => m_HandOff.TryStart(this, () => Update_Game_Start(gameToStart));
 
     /// <summary>Only a first guess at the clock: the match takes the real one from the server.</summary>
     private static int StartingSeconds(float minutes) => minutes is 10 or 20 or 30 ? (int)minutes * 60 : 300;
@@ -38,17 +49,19 @@ internal sealed partial class PlayerManager
                 : TakeDirectoryChallenge(response) ? "Staging directory access rejected."
                 : "Game session expired; sign in again.");
         }
-        else if (GameDetails.Parse(response.Text) is { } details)
-        {
-            TakeDetails(gameID, details);
-        }
-        else
+        else if (GameDetails.Parse(response.Text) is not { } details)
         {
             Log.Warning("Invalid game details");
         }
+        else if (TakeDetails(gameID, details))
+        {
+            // Within the same hand-off, so that it stays busy until the match opens or the start fails.
+            await Update_Game_Start(gameID);
+        }
     }
 
-    private void TakeDetails(int gameID, GameDetails details)
+    /// <summary>Gives true when the start is to be confirmed.</summary>
+    private bool TakeDetails(int gameID, GameDetails details)
     {
         SetCurrentGame(gameID, details.Seats);
         emailInvitedPlayer = details.InvitedByEmail;
@@ -57,13 +70,13 @@ internal sealed partial class PlayerManager
             var balance = thisPlayerBalance.ToString(CultureInfo.InvariantCulture);
             ShowIssue($"The pot amount you selected was £{details.Seats.Stake} each, but you only have £{balance}");
             CreateGamePanel.Active = false;
-            return;
+            return false;
         }
 
         JoinGameScreen.Active = false;
-        UpdateGameStart(gameID);
         playerReady = true;
         startingTime = StartingSeconds(details.Minutes);
+        return true;
     }
 
     // A player who is already in the game has paid their stake, and must get back to it whatever is left.

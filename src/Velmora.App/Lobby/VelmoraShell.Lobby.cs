@@ -46,6 +46,11 @@ internal sealed partial class VelmoraShell
 
     private void JoinGame(int id, int pot)
     {
+        if (PlayerManager.Instance is { IsHandingOff: true })
+        {
+            return;
+        }
+
         if (CannotPay(pot))
         {
             Toast($"You need £{pot} to join. Top up in Wallet.");

@@ -15,6 +15,8 @@ internal sealed partial class VelmoraShell
         + "Use Report on any post that breaks the rules, or Block to stop seeing that player. "
         + "Posts reported by several players are hidden and checked.";
 
+    /// <summary>A post is on its way: a second tap on "Post" meanwhile would post it twice.</summary>
+    private readonly BusyFlag m_PostBusy = new();
     private TextField m_PostInput = null!;
     private Label m_PostStatus = null!;
     private Node m_PostRows = null!;
@@ -26,7 +28,7 @@ internal sealed partial class VelmoraShell
         PageTitle(board, "☺", "Community", "Say hello, find opponents and talk chess with other players.");
         m_PostInput = VLKit.Input(board, "Write a message for everyone… (up to 400 characters)", 0.03, 0.72, 0.82, 0.81);
         m_PostInput.CharacterLimit = MaxPostLength;
-        var post = VLKit.Btn(board, "Post", VLKit.Style.Primary, 0.84, 0.72, 0.97, 0.81, () => StartRoutine(SendPost));
+        var post = VLKit.Btn(board, "Post", VLKit.Style.Primary, 0.84, 0.72, 0.97, 0.81, () => m_PostBusy.TryStart(this, SendPost));
         m_PostInput.Submitted += post.Invoke;
         m_PostStatus = VLKit.Label(board, "", 12, VLKit.Muted, 0.03, 0.66, 0.97, 0.715);
         m_PostRows = VLKit.ScrollList(board, 0.02, 0.03, 0.98, 0.655);

@@ -138,7 +138,7 @@ internal sealed partial class VelmoraFriends
         s_Kit.Label(row, state, 16, colour, 0.07, 0.05, 0.5, 0.48);
         Bold(row, player.Rating, 20, Blue, 0.5, 0, 0.66, 1, Alignment.MiddleCentre);
         s_Kit.MakeButton(
-            row, "Challenge", primary: true, 0.69, 0.15, 0.97, 0.85, () => StartRoutine(() => Send(player.Id, player.Name)));
+            row, "Challenge", primary: true, 0.69, 0.15, 0.97, 0.85, () => StartSend(player.Id, player.Name));
     }
 
     private void DrawChallenges(List<Challenge> incoming, List<Challenge> sent)

@@ -16,6 +16,9 @@ internal sealed partial class VelmoraFriends : Behaviour
     private const string Unreachable = "Couldn't reach the server. Please try again.";
 
     private readonly BusyFlag m_Busy = new();
+
+    /// <summary>A challenge is on its way: a second tap on "Challenge" meanwhile does nothing.</summary>
+    private readonly BusyFlag m_Sending = new();
     private double m_NextList;
     private double m_NextPlayers;
     private string m_LastSearch = "";
@@ -133,6 +136,8 @@ internal sealed partial class VelmoraFriends : Behaviour
 
     /// <summary>A tap waits for the request before it, if any.</summary>
     private Task<string?> Post(Form form) => m_Busy.InTurn(() => Backend.Post(Challenge.Endpoint, form));
+
+    private void StartSend(int playerId, string name) => m_Sending.TryStart(this, () => Send(playerId, name));
 
     private async Task LoadChallenges()
     {

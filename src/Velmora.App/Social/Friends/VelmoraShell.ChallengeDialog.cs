@@ -5,6 +5,7 @@ namespace Velmora.App;
 // The dialog that challenges a friend. It opens with the choices made last time.
 internal sealed partial class VelmoraShell
 {
+    private readonly BusyFlag m_ChSending = new();
     private int m_ChClock = 2;
     private bool m_ChRated = true;
 
@@ -16,7 +17,7 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, "Rated or Casual", 14, VLKit.Ink, 0.05, 0.42, 0.95, 0.52, bold: true);
         VLKit.Choice(card, ["★ Rated", "Casual"], m_ChRated ? 0 : 1, 0.05, 0.29, 0.95, 0.42, tab => m_ChRated = tab == 0, 13);
         VLKit.Btn(
-            card, "Send challenge", VLKit.Style.Primary, 0.05, 0.06, 0.95, 0.22, () => StartRoutine(() => SendChallenge(id, name)),
+            card, "Send challenge", VLKit.Style.Primary, 0.05, 0.06, 0.95, 0.22, () => m_ChSending.TryStart(this, () => SendChallenge(id, name)),
             16);
     }
 

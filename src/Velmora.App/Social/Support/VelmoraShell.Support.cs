@@ -12,6 +12,8 @@ internal sealed partial class VelmoraShell
     private static readonly string[] s_Topics = ["Game", "Account", "Money", "Other"];
     private static readonly Rgba s_RepliedPill = VLKit.Hex("#E3F5E9");
 
+    /// <summary>A message is on its way: a second tap on "Send message" meanwhile would send it twice.</summary>
+    private readonly BusyFlag m_TicketBusy = new();
     private int m_Topic;
     private TextField m_SupSubject = null!;
     private TextField m_SupMessage = null!;
@@ -46,7 +48,7 @@ internal sealed partial class VelmoraShell
         (m_SupMessage.CharacterLimit, m_SupMessage.IsMultiLine) = (1500, true);
         m_SupMessage.TextLabel.Alignment = m_SupMessage.Placeholder!.Alignment = Alignment.UpperLeft;
         m_SupSubject.Submitted += m_SupMessage.Focus;
-        VLKit.Btn(card, "Send message", VLKit.Style.Primary, 0.05, 0.41, 0.45, 0.485, () => StartRoutine(SendTicket), 14);
+        VLKit.Btn(card, "Send message", VLKit.Style.Primary, 0.05, 0.41, 0.45, 0.485, () => m_TicketBusy.TryStart(this, SendTicket), 14);
         m_SupStatus = VLKit.Label(card, "We usually reply within 2 working days.", 12, VLKit.Muted, 0.48, 0.4, 0.96, 0.495);
     }
 
