@@ -83,7 +83,7 @@ internal sealed partial class VelmoraExtraScreens
         var moves = VLKit.Rect("VL_SpectateMoves", page, 0.73, 0.08, 0.97, 0.81);
         moves.ClipsChildren = true;
         m_WatchMoves = s_Kit.Label(moves, "", 18, Ink, 0, 0, 1, 1, anchor: Alignment.LowerLeft);
-        (m_WatchMoves.BestFit, m_WatchMoves.Overflows) = (false, true);
+        (m_WatchMoves.BestFit, m_WatchMoves.KeepsLastLines) = (false, true);
     }
 
     private void PollWatchWhenDue()

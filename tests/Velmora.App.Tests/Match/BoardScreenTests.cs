@@ -66,15 +66,8 @@ public class BoardScreenTests
         await white.Sees("Bob:  line 30");
         white.Shot($"match-long-{plies}");
 
-        foreach (var window in (string[])["Moves", "VL_ChatArea"])
-        {
-            var clip = white.Read(() => white.Runtime.Tree.Find(window)!.ScreenBox);
-            var lines = InkBands(white, clip);
-            Assert.True(lines.Count >= 4, $"{window} shows {lines.Count} lines");
-            var pitch = lines[0].Top - lines[1].Top;
-            Assert.True(lines[0].Top < clip.Max.Y, $"the top line of {window} is cut by its edge");
-            Assert.True(lines[^1].Bottom - clip.Min.Y < pitch / 2, $"{window} ends {lines[^1].Bottom - clip.Min.Y:0} px above its bottom");
-        }
+        white.ShowsWholeLinesIn("Moves");
+        white.ShowsWholeLinesIn("VL_ChatArea");
     }
 
     [Fact]
@@ -145,34 +138,6 @@ public class BoardScreenTests
         // Until the snapshot tells the colours, the board stands as Black sees it: the white king is in the top row, by rank 1.
         Assert.True(white.Runtime.Tree.Find("wK")!.AnchorMin.Y >= 7 / 8f);
         Assert.Equal("hgfedcba87654321", CoordinatesOf(white));
-    }
-
-    // The runs of pixel rows in which dark text is drawn inside a box on the screen, from the top down. Like the box, they
-    // are measured upwards from the bottom of the screen.
-    private static List<(float Top, float Bottom)> InkBands(Player player, Box box)
-    {
-        var pixels = player.Runtime.Screen.Pixels;
-        var (left, right) = ((int)box.Min.X, (int)box.Max.X);
-        List<(float Top, float Bottom)> bands = [];
-        for (var y = (int)MathF.Ceiling(box.Max.Y) - 1; y >= (int)box.Min.Y; y--)
-        {
-            var row = pixels.Height - 1 - y;
-            if (!Enumerable.Range(left, right - left).Any(x => pixels.GetPixel(x, row) is { Red: < 128, Green: < 128 }))
-            {
-                continue;
-            }
-
-            if (bands is [.., var last] && (int)last.Bottom == y + 1)
-            {
-                bands[^1] = (last.Top, y);
-            }
-            else
-            {
-                bands.Add((Math.Min(y + 1, box.Max.Y), y));
-            }
-        }
-
-        return bands;
     }
 
     private static string CoordinatesOf(Player player) =>

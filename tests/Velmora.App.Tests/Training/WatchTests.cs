@@ -72,6 +72,22 @@ public sealed class WatchTests
         Assert.Equal((sent, 0), (eve.Wire.SentTo("spectate_game.php").Count, eve.Wire.SentTo("live_games.php").Count));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_long_game_shows_whole_lines_of_moves_with_the_newest_at_the_bottom(bool phone)
+    {
+        await using var world = await World.Start();
+        var eve = await world.Join("Eve", phone);
+        var game = await TestGame.Start(world.Server, minutes: 10, increment: 0);
+        await game.Play(string.Join(' ', Enumerable.Repeat("g1f3 g8f6 f3g1 f6g8", 12).SelectMany(shuffle => shuffle.Split(' ')).Take(45)));
+        eve.Run(() => VelmoraShell.Instance!.WatchFromShell(game.Id));
+        await eve.Sees("23.  g1f3");
+        eve.Shot("watch-long");
+
+        eve.ShowsWholeLinesIn("VL_SpectateMoves");
+    }
+
     [Fact]
     public async Task The_list_holds_seven_games_and_ones_own_cannot_be_watched()
     {
