@@ -11,6 +11,7 @@ public sealed partial class TextField
         if (key == Key.Enter && !IsMultiLine)
         {
             Submitted?.Invoke();
+            FinishEdit();
             return;
         }
 

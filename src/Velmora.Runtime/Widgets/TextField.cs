@@ -16,11 +16,20 @@ public sealed partial class TextField : Component, IDragHandler
     private double m_LastActivity;
     private bool m_CaretShown;
 
+    /// <summary>The text when the field took the keyboard or last finished an edit.</summary>
+    private string m_Settled = "";
+
     /// <summary>The text changed, by the user's hand or by code.</summary>
     public event Action<string>? Changed;
 
     /// <summary>Enter was pressed in a single-line field, which keeps the keyboard.</summary>
     public event Action? Submitted;
+
+    /// <summary>
+    /// An edit was finished: by Enter in a single-line field, or by the field losing the keyboard with a text that
+    /// Enter hasn't already finished.
+    /// </summary>
+    public event Action? EditFinished;
 
     public required Label TextLabel
     {
@@ -108,7 +117,18 @@ public sealed partial class TextField : Component, IDragHandler
         }
     });
 
-    internal void OnFocusChanged(bool selectAll) => Edit(() => m_Editor.Select(selectAll ? 0 : m_Editor.Caret, selectAll ? Text.Length : m_Editor.Caret));
+    internal void OnFocusChanged(bool selectAll)
+    {
+        Edit(() => m_Editor.Select(selectAll ? 0 : m_Editor.Caret, selectAll ? Text.Length : m_Editor.Caret));
+        if (IsFocused)
+        {
+            m_Settled = Text;
+        }
+        else if (Text != m_Settled)
+        {
+            FinishEdit();
+        }
+    }
 
     internal void Blink() => SetLook(ref m_CaretShown, (Runtime.Time.Real - m_LastActivity) % (2 * BlinkSeconds) < BlinkSeconds);
 
@@ -139,6 +159,12 @@ public sealed partial class TextField : Component, IDragHandler
     }
 
     protected override void Awake() => Show();
+
+    private void FinishEdit()
+    {
+        m_Settled = Text;
+        EditFinished?.Invoke();
+    }
 
     private void Edit(Action change)
     {

@@ -55,6 +55,31 @@ public class FriendsPageTests
         Assert.True(new TestGame(1, ann.Account, bob.Account).Stored is { Minutes: 5, IncrementSeconds: 3, Rated: false });
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Finishing_the_search_text_by_Enter_or_by_leaving_the_field_searches_once(bool enter)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        await world.Server.SignUp("Bob");
+        await world.Server.SignUp("Dan");
+        await ann.Visit("friendlist");
+        await ann.Sees("Players online recently");
+
+        await ann.Type("Player name…", "bo");
+        if (enter)
+        {
+            await ann.Press(Key.Enter);
+        }
+
+        await ann.Press(Key.Escape);
+        await ann.SeesNo("Dan");
+        await world.Pass(1);
+
+        Assert.Single(ann.Wire.SentTo("challenges.php", "PLAYERS"), request => request.Fields["Search"] == "bo");
+    }
+
     [Fact]
     public async Task Watch_opens_the_game_that_a_friend_is_playing()
     {

@@ -104,6 +104,23 @@ public sealed class TextFieldTests : RuntimeTest
         Assert.Equal((1, "a#a\n#aa"), (submitted, m_Field.Text));
     }
 
+    [Theory]
+    [InlineData("aa", "Escape", 1)]
+    [InlineData("aa", "Enter Escape", 1)]
+    [InlineData("aa", "Enter Enter", 2)]
+    [InlineData("aa", "Enter Backspace Escape", 2)]
+    [InlineData("", "Escape", 0)]
+    public async Task An_edit_finishes_on_Enter_or_on_leaving_the_field_and_once_for_the_same_text(
+        string typed, string keys, int finished)
+    {
+        var count = 0;
+        m_Field.EditFinished += () => count++;
+        await App.Type("Name", typed);
+        await Press(keys);
+
+        Assert.Equal(finished, count);
+    }
+
     [Fact]
     public async Task Tab_passes_over_covered_fields_and_a_hidden_field_loses_the_keyboard()
     {

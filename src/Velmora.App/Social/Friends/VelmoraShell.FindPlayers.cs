@@ -15,8 +15,8 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, "Search by name, then tap Add friend.", 12, VLKit.Muted, 0.06, 0.82, 0.94, 0.88);
         m_FindInput = VLKit.Input(card, "Player name…", 0.06, 0.72, 0.68, 0.8, icon: "⌕");
         m_FindInput.CharacterLimit = 30;
-        var search = VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13);
-        m_FindInput.Submitted += search.Invoke;
+        VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13);
+        m_FindInput.EditFinished += () => StartRoutine(FindPlayers);
         m_FindRows = VLKit.ScrollList(card, 0.03, 0.1, 0.97, 0.7);
         m_FindStatus = VLKit.Label(card, "", 12, VLKit.Muted, 0.06, 0.02, 0.94, 0.09, anchor: Alignment.MiddleCentre);
         StartRoutine(FindPlayers);
