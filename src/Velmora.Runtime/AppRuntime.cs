@@ -104,20 +104,23 @@ public sealed class AppRuntime : IDisposable
     public void SetPaused(bool paused) => Scheduler.Post(() => Tree.Pause(paused));
 
     /// <summary>
-    /// Opens a web or mail address with the system. Addresses also come from the server, so every other scheme
-    /// (files, custom handlers) is refused.
+    /// Opens a web or mail address with the system, and gives whether it did. Addresses also come from the server, so
+    /// every other scheme (files, custom handlers) is refused.
     /// </summary>
     public bool OpenUrl(string? address)
     {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto")
+        if (IsWebOrMail(address))
         {
-            Devices.Browser.Open(uri);
-            return true;
+            return Devices.Browser.Open(new Uri(address!));
         }
 
         Log.Warning("Refused to open an address that is neither a web nor a mail address.");
         return false;
     }
+
+    /// <summary>Whether <see cref="OpenUrl"/> would hand the address to the system.</summary>
+    public static bool IsWebOrMail(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto";
 
     public void Dispose()
     {

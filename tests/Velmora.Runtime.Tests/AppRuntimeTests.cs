@@ -37,10 +37,13 @@ public sealed class AppRuntimeTests : RuntimeTest
     [InlineData("velmora://login?token=1", false)]
     [InlineData("--help", false)]
     [InlineData(null, false)]
-    public void Only_web_and_mail_addresses_reach_the_system(string? address, bool opens)
+    public void Only_web_and_mail_addresses_reach_the_system_and_none_opens_without_a_program(string? address, bool opens)
     {
         Assert.Equal(opens, App.Runtime.OpenUrl(address));
         Assert.Equal(opens ? 1 : 0, App.Devices.OpenedUrls.Count);
+
+        App.Devices.OpensUrls = false;
+        Assert.False(App.Runtime.OpenUrl(address));
     }
 
     [Fact]

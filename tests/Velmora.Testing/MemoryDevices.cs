@@ -14,6 +14,9 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
 
     public List<Uri> OpenedUrls { get; } = [];
 
+    /// <summary>Whether the system has a program for web and mail addresses.</summary>
+    public bool OpensUrls { get; set; } = true;
+
     public bool HasMicrophone { get; set; } = true;
 
     public bool IsMicrophoneOpen => m_Heard is not null;
@@ -37,7 +40,15 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
     /// <summary>Makes a sound at the microphone, which is lost unless the app has it open.</summary>
     public void Speak(ReadOnlySpan<float> samples) => m_Heard?.Invoke(samples);
 
-    void IBrowser.Open(Uri address) => OpenedUrls.Add(address);
+    bool IBrowser.Open(Uri address)
+    {
+        if (OpensUrls)
+        {
+            OpenedUrls.Add(address);
+        }
+
+        return OpensUrls;
+    }
 
     IDisposable? ISpeaker.Open(Action<Span<float>> fill)
     {

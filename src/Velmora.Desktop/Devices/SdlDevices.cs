@@ -29,12 +29,16 @@ internal static class SdlDevices
 
     private sealed class Browser(RuntimeLog log) : IBrowser
     {
-        public void Open(Uri address)
+        // On Linux SDL starts xdg-open without waiting for it, so it fails only when there is no xdg-open to start.
+        public bool Open(Uri address)
         {
-            if (!SDL_OpenURL(address.AbsoluteUri))
+            if (SDL_OpenURL(address.AbsoluteUri))
             {
-                log.Warning($"The system has no program for {address.Scheme} addresses.");
+                return true;
             }
+
+            log.Warning($"The system has no program for {address.Scheme} addresses: {SDL_GetError()}");
+            return false;
         }
     }
 }

@@ -4,7 +4,13 @@ namespace Velmora.Runtime.Widgets;
 
 public sealed partial class TextField
 {
-    internal void OnText(string typed) => Edit(() => m_Editor.Insert(typed));
+    internal void OnText(string typed)
+    {
+        if (!IsReadOnly)
+        {
+            Edit(() => m_Editor.Insert(typed));
+        }
+    }
 
     internal void OnKey(Key key, KeyModifiers modifiers)
     {
@@ -22,6 +28,8 @@ public sealed partial class TextField
     {
         switch (key)
         {
+            case Key.Enter or Key.Backspace or Key.Delete or Key.V when IsReadOnly:
+                break;
             case Key.Enter:
                 m_Editor.Insert("\n");
                 break;
@@ -33,7 +41,7 @@ public sealed partial class TextField
                 break;
             case Key.C or Key.X when control && m_Editor.HasSelection && ContentType != ContentType.Password:
                 Runtime.Devices.Clipboard.Text = m_Editor.Selection;
-                if (key == Key.X)
+                if (key == Key.X && !IsReadOnly)
                 {
                     m_Editor.Insert("");
                 }

@@ -84,6 +84,9 @@ public sealed partial class TextField : Component, IDragHandler
         set => Edit(() => m_Editor.IsMultiLine = value);
     }
 
+    /// <summary>The text can be selected and copied, but not changed by hand.</summary>
+    public bool IsReadOnly { get; set; }
+
     public bool IsFocused => Runtime.Input.Focused == this;
 
     bool IDragHandler.TakesDrags => true;

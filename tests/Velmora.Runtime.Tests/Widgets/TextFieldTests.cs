@@ -74,6 +74,17 @@ public sealed class TextFieldTests : RuntimeTest
     }
 
     [Fact]
+    public async Task A_read_only_text_is_selected_and_copied_but_not_changed()
+    {
+        (m_Field.Text, m_Field.IsReadOnly, App.Devices.Text) = ("https://pay.example/1", true, "pasted");
+        m_Field.Focus();
+        await App.Type("x");
+        await Press("Backspace Delete Control+V Enter Control+A Control+X");
+
+        Assert.Equal(("https://pay.example/1", "https://pay.example/1"), (m_Field.Text, App.Devices.Text));
+    }
+
+    [Fact]
     public async Task The_pointer_selects_by_drag_and_by_double_click()
     {
         await App.Type("Name", "one two three");
