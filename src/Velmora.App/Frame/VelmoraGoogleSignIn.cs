@@ -54,7 +54,14 @@ internal sealed class VelmoraGoogleSignIn : Component
 
     private void VLGoogleSignIn()
     {
-        OnMessage?.Invoke("Finish signing in with Google in your browser. You'll come straight back here.", false);
-        OpenUrl($"{VelmoraEnvironment.Endpoint("google_app.php")}?app={Uri.EscapeDataString(VelmoraEnvironment.Settings.ApplicationId)}");
+        var address = $"{VelmoraEnvironment.Endpoint("google_app.php")}?app={Uri.EscapeDataString(VelmoraEnvironment.Settings.ApplicationId)}";
+        if (VelmoraShell.OpenAddress(address))
+        {
+            OnMessage?.Invoke("Finish signing in with Google in your browser. You'll come straight back here.", false);
+        }
+        else
+        {
+            OnMessage?.Invoke("Your browser didn't open. Open the address shown to sign in with Google, then come back here.", true);
+        }
     }
 }

@@ -14,7 +14,7 @@ internal sealed partial class VelmoraShell
     /// <summary>The manager's message for the player, or "".</summary>
     private static string Issue => PlayerManager.Instance?.IssueText.Text is { } text and not "No Message" ? text : "";
 
-    private static void OpenPrivacy() => OpenUrl(VelmoraEnvironment.PrivacyUrl);
+    private static void OpenPrivacy() => OpenAddress(VelmoraEnvironment.PrivacyUrl);
 
     private void ShowRegister(bool on)
     {

@@ -50,7 +50,7 @@ internal sealed partial class VelmoraShell
                 () => Toast("Sign in or create a free account to continue."), 14);
             if (name == "Support")
             {
-                button.Clicked += () => OpenUrl("mailto:" + VelmoraEnvironment.Settings.SupportEmail);
+                button.Clicked += () => OpenAddress("mailto:" + VelmoraEnvironment.Settings.SupportEmail);
             }
         }
     }

@@ -17,7 +17,7 @@ internal sealed partial class PlayerManager
     /// <summary>The site's share of a won pot. It takes half as much of a drawn one.</summary>
     public int SiteCommissionPercent { get; init; } = 20;
 
-    public static void OpenLink() => OpenUrl(url);
+    public static void OpenLink() => VelmoraShell.OpenAddress(url);
 
     public void StartPP() => (PPPanel.Active, PlayerInfo.Active) = (true, false);
 

@@ -59,8 +59,11 @@ internal sealed partial class VelmoraWallet
         m_NextOrderCheck = Time.Real + FirstOrderCheckSeconds;
         m_Status = m_Status with { AgeConfirmed = true };
         DrawAge();
-        OpenUrl(payment.Url);
-        Deposit("Finish paying in the PayPal page that just opened. Your balance updates here by itself.", Ink);
+        Deposit(
+            VelmoraShell.OpenAddress(payment.Url)
+                ? "Finish paying in the PayPal page that just opened. Your balance updates here by itself."
+                : "The PayPal page didn't open on this device. Open its address to pay. Your balance updates here by itself.",
+            Ink);
     }
 
     /// <summary>An order that is still open here is one that the wallet has stopped waiting for.</summary>

@@ -116,10 +116,12 @@ internal sealed partial class VelmoraShell
 
         m_Wallet = m_Wallet with { AgeConfirmed = true };
         DrawWalletAge();
-        OpenUrl(payment.Url);
         var hint = card ? " (choose \"Pay with Debit or Credit Card\")" : "";
         WalletAdd(
-            $"Finish paying {Pounds(pence)} on the page that just opened{hint}. Your balance updates here by itself.", VLKit.Ink);
+            OpenAddress(payment.Url)
+                ? $"Finish paying {Pounds(pence)} on the page that just opened{hint}. Your balance updates here by itself."
+                : $"The payment page didn't open on this device. Open its address to pay {Pounds(pence)}{hint}. Your balance updates here by itself.",
+            VLKit.Ink);
         await WaitForDeposit(payment.Id);
     }
 

@@ -52,9 +52,10 @@ internal sealed partial class VelmoraShell
     {
         (m_MemWaitingFor, m_MemWaitingSub) = (tier, payment.Id);
         DrawMembership();
-        OpenUrl(payment.Url);
         MemSay(
-            "Finish subscribing on the PayPal page that just opened. This page updates by itself when PayPal confirms.",
+            OpenAddress(payment.Url)
+                ? "Finish subscribing on the PayPal page that just opened. This page updates by itself when PayPal confirms."
+                : "The PayPal page didn't open on this device. Open its address to finish subscribing. This page updates by itself when PayPal confirms.",
             VLKit.Blue);
 
         await PaymentWait.Poll(

@@ -23,6 +23,6 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, footer, 14, VLKit.Navy, 0.06, 0.14, 0.94, 0.3, bold: true, Alignment.MiddleCentre);
 
         void AddNetwork(string name, VLKit.Style style, double x, string address) =>
-            VLKit.Btn(card, name, style, x, 0.42, x + 0.27, 0.6, () => OpenUrl(address));
+            VLKit.Btn(card, name, style, x, 0.42, x + 0.27, 0.6, () => OpenAddress(address));
     }
 }

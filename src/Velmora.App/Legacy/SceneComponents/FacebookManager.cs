@@ -10,6 +10,6 @@ internal sealed class FacebookManager : Component
     public void PostToFacebook()
     {
         Log.Info(shareText);
-        OpenUrl($"{VelmoraEnvironment.Settings.FacebookHost}/sharer/sharer.php?u={Uri.EscapeDataString(shareUrl)}");
+        VelmoraShell.OpenAddress($"{VelmoraEnvironment.Settings.FacebookHost}/sharer/sharer.php?u={Uri.EscapeDataString(shareUrl)}");
     }
 }
