@@ -17,7 +17,7 @@ internal sealed partial class VelmoraShell
         + "•  SQLite (public domain) and SQLitePCLRaw (Apache License 2.0)\n"
         + "•  Concentus, for Opus voice (BSD License)\n\n"
         + "Text uses the Roboto font (Apache License 2.0) and Noto Sans Symbols (SIL Open Font License 1.1), both by Google. "
-        + "A few symbols come from Noto Sans Math, under the same licence as Noto Sans Symbols.\n\n"
+        + "A few symbols come from Noto Sans Math, and emoji from Noto Color Emoji, under the same licence as Noto Sans Symbols.\n\n"
         + "The full texts of these licences come with Velmora, in its licenses folder.";
 
     private Label m_SignedInAs = null!;

@@ -17,16 +17,16 @@ internal sealed class ShapedText
         var index = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!Rune.IsControl(rune))
+            if (!Typefaces.IsInvisible(rune))
             {
-                Glyphs[index] = Typefaces.GlyphOf(rune.Value, style);
+                Glyphs[index] = Typefaces.GlyphAt(text, index, rune, style);
             }
 
             index += rune.Utf16SequenceLength;
         }
     }
 
-    /// <summary>Control characters and the second halves of surrogate pairs have the default glyph, without a face.</summary>
+    /// <summary>Invisible characters and the second halves of surrogate pairs have the default glyph, without a face.</summary>
     public Glyph[] Glyphs { get; }
 
     public float WidthOf(int start, int end)

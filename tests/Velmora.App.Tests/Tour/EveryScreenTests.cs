@@ -5,8 +5,8 @@ namespace Velmora.App.Tests.Tour;
 
 /// <summary>
 /// A walk through every page, the dialogs and the match in a world that has been lived in, with the longest names and
-/// texts that the server takes. Each screen is saved as artifacts/screens/tour-*.png, and a glyph without a shape or a
-/// label without room fails the walk.
+/// texts that the server takes, and emoji typed where players write. Each screen is saved as artifacts/screens/tour-*.png,
+/// and a glyph without a shape or a label without room fails the walk.
 /// </summary>
 public class EveryScreenTests
 {
@@ -18,6 +18,9 @@ public class EveryScreenTests
     private static readonly string s_Chat = Longest(200, "Good luck, and may the best player win. ");
     private static readonly string s_Subject = Longest(80, "My rating didn't change after a game ");
     private static readonly string s_Ticket = Longest(1500, "I won on time, but the ranking still shows my old rating. ");
+
+    // As keyboards send them: a selector after a heart, a pictograph that the symbol fonts also have, a skin tone.
+    private const string Emoji = "😀😂😊😍🤔😢😡👍👏🙏👋🏽💪🔥🎉🏆⭐✅❌❤️♟️👀🥲🫡";
 
     [Fact]
     public async Task Every_page_the_dialogs_and_the_match_show_whole_in_both_layouts()
@@ -40,6 +43,7 @@ public class EveryScreenTests
             }
 
             await Dialogs(app, world);
+            await Writing(app, world);
             await Match(app, world, rival);
             app.Quit();
         }
@@ -110,6 +114,31 @@ public class EveryScreenTests
         await app.Press(Key.Escape);
     }
 
+    /// <summary>Emoji typed into a post, a ticket and a club's name, and sent where the server takes them.</summary>
+    private static async Task Writing(Player app, World world)
+    {
+        async Task Write(string page, string placeholder, string text, string? send)
+        {
+            await app.Visit(page);
+            await app.Type(placeholder, text);
+            if (send is not null)
+            {
+                await app.Click(send);
+            }
+
+            await world.Pass(2);
+            app.Shot($"tour-emoji-{page}");
+        }
+
+        await Write("community", "Write a message for everyone… (up to 400 characters)", "Good game, all! " + Emoji, "Post");
+        await Write("support", "Subject (e.g. My game didn't finish)", "Help 🙏 " + Emoji, null);
+        await app.Type("Tell us what happened. Include the game number if it's about a game.", "It froze 😢\n" + Emoji);
+        await app.Click("Send message");
+        await world.Pass(2);
+        app.Shot("tour-emoji-ticket");
+        await Write("clubs", "Club name", "Knights ♞🔥🏆", null);
+    }
+
     private static async Task Match(Player app, World world, Client rival)
     {
         var game = await TestGame.Seat(app.Account, rival, minutes: 5, increment: 3);
@@ -120,6 +149,8 @@ public class EveryScreenTests
         await game.Move(rival, "e7e5", 1);
         await rival.Ask("game_chat.php", new { Action = "SEND", GameID = game.Id, Message = s_Chat });
         await app.SeesPosition(Positions.AfterE4E5, within: 20);
+        await app.Type("Type a message…", "Thanks 😀👍🎉 " + Emoji);
+        await app.Press(Key.Enter);
         await world.Pass(4);
         app.Shot("tour-match");
         await app.Click("Resign");

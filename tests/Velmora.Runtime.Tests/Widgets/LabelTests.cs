@@ -44,6 +44,27 @@ public sealed class LabelTests : RuntimeTest
     public void Symbols_come_from_the_fallback_fonts()
     {
         Assert.True(Typefaces.CanShow("£…•—♔♞♪★▲●✓✕↺↻←→"));
+        Assert.True(Typefaces.CanShow("😀😂🥲🤔👍👋🏽🙏🔥🎉🏆⭐✅❤️♟️👨‍👩‍👧"));
         Assert.False(Typefaces.CanShow("棋"));
+    }
+
+    // The symbol fonts have a heart and a thumb too, which take the label's colour unless the emoji is asked for.
+    [Theory]
+    [InlineData("😀", true)]
+    [InlineData("👍", true)]
+    [InlineData("❤️", true)]
+    [InlineData("❤", false)]
+    [InlineData("♟️", true)]
+    [InlineData("⭐", true)]
+    [InlineData("★", false)]
+    public void Emoji_draw_in_their_own_colours_and_symbols_in_the_label_s(string text, bool coloured)
+    {
+        var label = Write(At(10, 100, 200, 160), text);
+        (label.Size, label.Colour) = (40, new Rgba(0, 0, 0));
+        App.Runtime.Screen.Draw();
+
+        var pixels = App.Runtime.Screen.Pixels.Pixels;
+        Assert.Contains(pixels, pixel => pixel.Alpha > 0);
+        Assert.Equal(coloured, pixels.Any(pixel => Math.Max(pixel.Red, Math.Max(pixel.Green, pixel.Blue)) > 80));
     }
 }
