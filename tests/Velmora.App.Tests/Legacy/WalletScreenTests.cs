@@ -46,6 +46,22 @@ public class WalletScreenTests
     }
 
     [Fact]
+    public async Task A_payment_page_that_cannot_open_is_not_said_to_have_opened()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        ann.Devices.OpensUrls = false;
+        await Open(ann);
+        await ann.Click(Unticked);
+        await ann.Click("£50");
+        await ann.Click("Pay with PayPal");
+
+        // The address itself is shown by the shell, which covers this screen whenever it runs.
+        await ann.Sees("The PayPal page didn't open on this device. Open its address to pay.");
+        Assert.False(ann.Shows("just opened"));
+    }
+
+    [Fact]
     public async Task The_screen_follows_the_server_s_amounts_and_recovers_from_a_failed_poll()
     {
         await using var world = await World.Start();
