@@ -7,8 +7,8 @@ namespace Velmora.App.Lobby;
 /// <param name="Apply">Tells a device. A switch without it is read by whoever needs it.</param>
 internal sealed record Setting(string Key, string Title, string Help, Action<bool>? Apply = null)
 {
-    public static Setting Sound { get; } =
-        new("VL_Sound", "Sound effects", "Piece moves and game sounds.", on => AppRuntime.Current.Mixer.MasterVolume = on ? 1 : 0);
+    /// <summary>Read by the game's sounds as they play. Voice and the ring tone go on, so a call never falls silent.</summary>
+    public static Setting Sound { get; } = new("VL_Sound", "Sound effects", "Piece moves and game sounds.");
 
     public static Setting ShowCoords { get; } = new("VL_ShowCoords", "Board coordinates", "Show a–h and 1–8 around the board.");
 

@@ -20,11 +20,11 @@ public class SettingsTests
         }
 
         await ann.Click(VelmoraBoardThemes.Boards[2].Name);
-        Assert.Equal((0, false), Devices(ann));
+        Assert.Equal((1, false), Devices(ann));
         ann.Quit();
 
         var again = await world.Open(phone, profile: "Ann");
-        Assert.Equal((0, false), Devices(again));
+        Assert.Equal((1, false), Devices(again));
         Assert.Equal(2, again.Read(() => VelmoraBoardThemes.BoardIndex));
         await again.SignIn("Ann");
         await again.Visit("settings");
