@@ -19,7 +19,6 @@ internal sealed partial class VelmoraBoardScreenDesign
     private bool m_MeSpeaking;
     private bool m_ThemSpeaking;
     private bool m_OppWasInVoice;
-    private bool m_GameWasOver;
     private double m_NextVoiceSend;
 
     private static bool OpponentInVoice => GameManager.Current is { OpponentInVoice: true };
@@ -36,7 +35,7 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private void BuildVoice(Node actions)
     {
-        m_InVoice = m_VoiceMuted = m_InviteDismissed = m_OppWasInVoice = m_GameWasOver = false;
+        m_InVoice = m_VoiceMuted = m_InviteDismissed = m_OppWasInVoice = false;
         m_Board.Node.FindDeep("Speak")?.Active = false;
         m_VoiceCallBtn = MakeButton(actions, "Voice call", 0, 0, 0.485, 0.46, StartVoice);
         m_VoiceMuteBtn = MakeButton(actions, "Mute", 0, 0, 0.235, 0.46, AndRefresh(() => m_VoiceMuted = !m_VoiceMuted));
@@ -119,14 +118,9 @@ internal sealed partial class VelmoraBoardScreenDesign
         ShowNote("You've left the voice call.");
     }
 
+    // A call outlasts the result, so that the players can talk the game over; it ends when they leave the board.
     private void TickVoice()
     {
-        if (GameOver && !m_GameWasOver)
-        {
-            m_GameWasOver = true;
-            StopVoice();
-        }
-
         FollowOpponent();
         if (m_InVoice && Time.Real >= m_NextVoiceSend)
         {

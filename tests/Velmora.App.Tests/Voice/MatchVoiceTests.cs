@@ -77,29 +77,37 @@ public sealed class MatchVoiceTests
         Assert.All([white, black], player => Assert.False(player.Shows("in call")));
     }
 
-    [Fact]
-    public async Task A_call_ends_with_its_match_and_never_carries_into_the_next()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_call_outlasts_the_result_until_the_board_is_left_and_never_carries_into_the_next_match(bool phone)
     {
         await using var world = await World.Start();
-        var (white, black) = await Talk(world);
+        var (white, black) = await Talk(world, phone);
         await white.PlayAgainst(black, "f2f3 e7e5 g2g4 d8h4");
-        await world.Until(() => !white.Devices.IsMicrophoneOpen && !black.Devices.IsMicrophoneOpen);
+        await white.Sees("Back to Home");
+        await world.Pass(30);
+        Assert.All([white, black], player => player.HearsAnything());
+        await white.Hears(black, 660);
+        await black.Hears(white, 520);
+        white.Shot("match-voice-after-result");
+        Assert.All([white, black], player => Assert.True(player.CanClick("Hang up") && CallTags(player) == 2));
 
-        await black.SeesNo("in call");
-        await black.Click("Voice call");
-        await white.Click("Join voice call");
-        await black.Sees("Your opponent has joined the voice call.");
         await white.LeaveMatch();
         Assert.False(white.Devices.IsMicrophoneOpen);
         await black.Sees("Your opponent has left the voice call.");
+        await black.Click("Hang up");
+        await black.Click("Voice call");
         await black.LeaveMatch();
+        Assert.False(black.Devices.IsMicrophoneOpen);
 
         await World.StartMatch(white, black);
         await world.Pass(1);
         Assert.All([white, black], player => Assert.True(player.CanClick("Voice call") && !player.Devices.IsMicrophoneOpen));
+        Assert.All([white, black], player => Assert.False(CallTags(player) > 0 || player.Shows("Join call")));
         await black.Click("Voice call");
         await white.Click("Join call");
-        await white.Hears(black, 520);
+        await white.Hears(black, 440);
     }
 
     [Fact]
@@ -139,9 +147,14 @@ public sealed class MatchVoiceTests
         }
     }
 
-    private static async Task<(Player White, Player Black)> Talk(World world)
+    /// <summary>How many of the two names say that their player is in the call.</summary>
+    private static int CallTags(Player player) =>
+        player.Labels.Count(label => label.Text.EndsWith("  •  in call", StringComparison.Ordinal)
+            || label.Text.EndsWith("  •  speaking", StringComparison.Ordinal));
+
+    private static async Task<(Player White, Player Black)> Talk(World world, bool phone = false)
     {
-        var (white, black) = await world.StartMatch();
+        var (white, black) = await world.StartMatch(phone);
         await white.Click("Voice call");
         await black.Click("Join call");
         await black.Hears(white, 440);
