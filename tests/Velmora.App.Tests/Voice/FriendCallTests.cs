@@ -149,6 +149,27 @@ public sealed class FriendCallTests
         Assert.False(ann.Devices.IsMicrophoneOpen || ann.Shows("In a call"));
     }
 
+    [Fact]
+    public async Task A_call_tapped_while_the_last_hang_up_is_on_its_way_starts_once_that_has_answered()
+    {
+        await using var world = await World.Start();
+        var (ann, bob) = await Talk(world);
+        ann.Wire.Forget();
+        ann.Wire.Hold("calls.php", "END");
+        await ann.Click("Hang up");
+        await ann.Click("Call");
+        await ann.Click("Call");
+        await world.Pass(3);
+        Assert.Empty(ann.Wire.SentTo("calls.php", "START"));
+
+        ann.Wire.Release();
+        await bob.Sees("Ann is calling you");
+        await ann.Sees("Calling Bob…");
+        Assert.Equal(["END", "START"], ann.Wire.Sent.Select(sent => sent.Action).Where(action => action is "START" or "END"));
+        await bob.Click("Accept");
+        await bob.Hears(ann, 440);
+    }
+
     private static async Task<(Player Caller, Player Callee)> Ring(World world, bool phone = false)
     {
         var (ann, bob) = (await world.Join("Ann", phone), await world.Join("Bob", phone));

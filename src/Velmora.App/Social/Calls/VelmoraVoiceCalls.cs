@@ -17,6 +17,10 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
     private Routine? m_Action;
     private int m_LastFinishedId;
     private int m_HungUpId;
+    private Routine? m_Starting;
+
+    /// <summary>A friend to call as soon as the request on its way has answered.</summary>
+    private (int PlayerId, string Name)? m_CallNext;
 
     public static VelmoraVoiceCalls? Instance => Tree.Instance<VelmoraVoiceCalls>();
 
@@ -40,9 +44,10 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
             {
                 Toast("Velmora needs the microphone for voice calls. Allow it in your phone's settings.");
             }
-            else if (!Busy)
+            else if (m_Starting is not { IsRunning: true } && m_CallNext is null)
             {
-                Act(() => StartCall(playerId, name));
+                m_CallNext = (playerId, name);
+                StartNextCall();
             }
         });
     }
@@ -53,12 +58,17 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
         {
             StopAllRoutines();
             LocalReset();
-            (m_HungUpId, m_LastFinishedId) = (0, 0);
+            (m_HungUpId, m_LastFinishedId, m_CallNext) = (0, 0, null);
         }
         else if (SceneNames.InMatch)
         {
             m_Polling?.Stop();
+            m_CallNext = null;
             HangUp();
+        }
+        else if (m_CallNext is not null)
+        {
+            StartNextCall();
         }
         else if (!Busy && m_Polling is not { IsRunning: true } && Time.Real >= m_NextPoll)
         {
@@ -75,11 +85,30 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
         VelmoraShell.Post(Endpoint, new Form { { "Action", action }, { "CallID", callId } });
 
     // A poll that is under way describes the call as it was before the action, however late its reply comes.
-    private void Act(Func<Task> action)
+    private Routine Act(Func<Task> action)
     {
         m_Polling?.Stop();
         m_Action?.Stop();
-        m_Action = StartRoutine(action);
+        return m_Action = StartRoutine(action);
+    }
+
+    // A start sent while the last call's hang-up is still on its way would find the player in that call.
+    private void StartNextCall()
+    {
+        if (Busy || m_CallNext is not { } next)
+        {
+            return;
+        }
+
+        var (playerId, name) = next;
+        m_CallNext = null;
+        if (InCall)
+        {
+            Toast("You're already in a call. Hang up first.");
+            return;
+        }
+
+        m_Starting = Act(() => StartCall(playerId, name));
     }
 
     private async Task StartCall(int playerId, string name)
