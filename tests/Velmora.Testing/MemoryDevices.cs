@@ -17,7 +17,11 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
     /// <summary>Whether the system has a program for web and mail addresses.</summary>
     public bool OpensUrls { get; set; } = true;
 
+    /// <summary>Whether the machine has a microphone at all.</summary>
     public bool HasMicrophone { get; set; } = true;
+
+    /// <summary>Whether the user lets the app use the microphone, if there is one.</summary>
+    public bool AllowsMicrophone { get; set; } = true;
 
     public bool IsMicrophoneOpen => m_Heard is not null;
 
@@ -62,6 +66,8 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
         return HasMicrophone ? new Closer(() => m_Heard = m_Heard == heard ? null : m_Heard) : null;
     }
 
+    bool IMicrophone.IsPresent => HasMicrophone;
+
     IReadOnlyList<CameraInfo> ICamera.List() => CameraFeed is null ? [] : [new CameraInfo("Test camera", IsFrontFacing: true)];
 
     ICameraFeed? ICamera.Open(CameraInfo camera, int width, int height, int framesPerSecond) => CameraFeed;
@@ -71,10 +77,10 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
 
     bool IPermissions.IsGranted(DeviceAccess access) => m_Granted.Contains(access);
 
-    // As on a desktop, a permission is granted when its device is there.
+    // A permission is granted when its device is there and the user allows it.
     void IPermissions.Request(DeviceAccess access, Action<bool> answered)
     {
-        if (access == DeviceAccess.Microphone ? HasMicrophone : CameraFeed is not null)
+        if (access == DeviceAccess.Microphone ? HasMicrophone && AllowsMicrophone : CameraFeed is not null)
         {
             m_Granted.Add(access);
         }

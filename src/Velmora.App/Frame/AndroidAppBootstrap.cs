@@ -31,6 +31,12 @@ internal sealed class AndroidAppBootstrap : Behaviour
         Device.Permissions.Request(DeviceAccess.Microphone, granted => mainThread.Post(() => onResult?.Invoke(granted)));
     }
 
+    /// <summary>
+    /// What to tell a player who can't use the microphone: <paramref name="allowIt"/> asks them to allow it, which is of no use
+    /// on a machine that has none.
+    /// </summary>
+    public static string MicrophoneRefused(string allowIt) => Device.Microphone.IsPresent ? allowIt : "No microphone was found.";
+
     /// <summary>Closes the frontmost full-screen overlay, or else the older dashboard. Gives false when none is open.</summary>
     public static bool CloseTopOverlay()
     {

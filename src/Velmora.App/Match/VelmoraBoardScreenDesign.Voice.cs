@@ -84,21 +84,22 @@ internal sealed partial class VelmoraBoardScreenDesign
     /// <summary>Gives the note that tells how it went.</summary>
     private string JoinVoice(bool granted)
     {
-        const string NoMicrophone = "Allow the microphone to use voice calls.";
         if (!granted || GameRecorder() is not { } recorder)
         {
-            return granted ? "Voice calls aren't available in this game." : NoMicrophone;
+            return granted ? "Voice calls aren't available in this game." : Refused();
         }
 
         recorder.VoiceDetection = true;
         recorder.RestartRecording();
         if (!recorder.Recording)
         {
-            return NoMicrophone;
+            return Refused();
         }
 
         (m_InVoice, m_VoiceMuted, m_InviteDismissed, m_NextVoiceSend) = (true, false, true, 0);
         return OpponentInVoice ? "You've joined the voice call." : "Voice call started. Waiting for your opponent to join…";
+
+        static string Refused() => AndroidAppBootstrap.MicrophoneRefused("Allow the microphone to use voice calls.");
     }
 
     private void StopVoice()

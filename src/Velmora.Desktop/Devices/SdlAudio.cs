@@ -9,6 +9,15 @@ internal sealed unsafe class SdlAudio(RuntimeLog log) : ISpeaker, IMicrophone
 {
     private const int ChunkSamples = 1024;
 
+    bool IMicrophone.IsPresent
+    {
+        get
+        {
+            using var ids = SdlLibrary.TryStart(SDL_InitFlags.SDL_INIT_AUDIO) ? SDL_GetAudioRecordingDevices() : null;
+            return ids is { Count: > 0 };
+        }
+    }
+
     IDisposable? ISpeaker.Open(Action<Span<float>> fill) => Open(isMicrophone: false, (stream, bytes) =>
     {
         var chunk = stackalloc float[ChunkSamples];

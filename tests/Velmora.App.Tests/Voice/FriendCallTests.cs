@@ -50,7 +50,8 @@ public sealed class FriendCallTests
     [InlineData("decline", "Bob can't talk right now.", null)]
     [InlineData("cancel", null, "Missed call from Ann.")]
     [InlineData("ring out", "Bob didn't answer.", "Missed call from Ann.")]
-    [InlineData("no microphone", "Bob can't talk right now.", "Allow the microphone to answer voice calls.")]
+    [InlineData("no microphone", "Bob can't talk right now.", "No microphone was found.")]
+    [InlineData("microphone refused", "Bob can't talk right now.", "Allow the microphone to answer voice calls.")]
     [InlineData("failed answer", null, "The call couldn't be answered.")]
     [InlineData("match", "Bob can't talk right now.", null)]
     public async Task A_call_that_is_not_answered_stops_ringing_and_says_why(string how, string? annReads, string? bobReads)
@@ -58,6 +59,7 @@ public sealed class FriendCallTests
         await using var world = await World.Start();
         var (ann, bob) = await Ring(world);
         bob.Devices.HasMicrophone = how != "no microphone";
+        bob.Devices.AllowsMicrophone = how != "microphone refused";
         bob.Wire.Replace("calls.php", "OK", action: "ACCEPT");
         await (how switch
         {
@@ -81,14 +83,19 @@ public sealed class FriendCallTests
         }
     }
 
-    [Fact]
-    public async Task A_call_that_cannot_start_says_why()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_call_that_cannot_start_says_why(bool phone)
     {
         await using var world = await World.Start();
-        var ann = await world.Join("Ann");
+        var ann = await world.Join("Ann", phone);
         ann.Devices.HasMicrophone = false;
+        await IsTold("No microphone was found.");
+        ann.Shot("call-no-microphone");
+        (ann.Devices.HasMicrophone, ann.Devices.AllowsMicrophone) = (true, false);
         await IsTold("Velmora needs the microphone for voice calls. Allow it in your phone's settings.");
-        ann.Devices.HasMicrophone = true;
+        ann.Devices.AllowsMicrophone = true;
         await IsTold("You can only call friends.");
         (string Reply, int Status, string Text)[] refusals =
         [

@@ -110,16 +110,24 @@ public sealed class MatchVoiceTests
         await white.Hears(black, 440);
     }
 
-    [Fact]
-    public async Task Without_a_microphone_or_a_recorder_the_call_is_refused_and_the_game_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Without_a_microphone_or_a_recorder_the_call_is_refused_and_the_game_goes_on(bool phone)
     {
         await using var world = await World.Start();
-        var (white, black) = await world.StartMatch();
+        var (white, black) = await world.StartMatch(phone);
         white.Devices.HasMicrophone = false;
         black.Run(() => black.Runtime.Tree.Find<Recorder>()!.Node.Destroy());
 
         await white.Click("Voice call");
+        await white.Sees("No microphone was found.");
+        white.Shot("match-voice-no-microphone");
+        await world.Pass(5);
+        (white.Devices.HasMicrophone, white.Devices.AllowsMicrophone) = (true, false);
+        await white.Click("Voice call");
         await white.Sees("Allow the microphone to use voice calls.");
+        Assert.False(white.Devices.IsMicrophoneOpen);
         await black.Click("Voice call");
         await black.Sees("Voice calls aren't available in this game.");
         await white.Drag("e2", "e4");

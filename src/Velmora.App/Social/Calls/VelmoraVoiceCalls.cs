@@ -9,6 +9,7 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
     private const double IdlePollSeconds = 5;
     private const double CallPollSeconds = 3;
     private const double FirstPollSeconds = 2;
+    private const string MicrophoneNeeded = "Velmora needs the microphone for voice calls. Allow it in your phone's settings.";
 
     private FriendCall? m_Call;
     private double m_SecondsAt;
@@ -42,7 +43,7 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
         {
             if (!granted)
             {
-                Toast("Velmora needs the microphone for voice calls. Allow it in your phone's settings.");
+                Toast(AndroidAppBootstrap.MicrophoneRefused(MicrophoneNeeded));
             }
             else if (m_Starting is not { IsRunning: true } && m_CallNext is null)
             {
@@ -163,7 +164,7 @@ internal sealed partial class VelmoraVoiceCalls : Behaviour
                 return;
             }
 
-            Toast("Allow the microphone to answer voice calls.");
+            Toast(AndroidAppBootstrap.MicrophoneRefused("Allow the microphone to answer voice calls."));
             HangUp();
         });
     }
