@@ -21,6 +21,10 @@ internal sealed class ServerOptions
     [Range(0, int.MaxValue)]
     public int SignupsPerHour { get; set; } = 20;
 
+    [Description("Sign-ins allowed from one network address in an hour, whatever their outcome.")]
+    [Range(0, int.MaxValue)]
+    public int SignInsPerHour { get; set; } = 1000;
+
     [Description("PBKDF2-SHA512 iterations for passwords. Lower it for tests only.")]
     [Range(1, int.MaxValue)]
     public int HashIterations { get; set; } = 220_000;

@@ -14,7 +14,7 @@ internal sealed class AccountsFeature : IFeature
             SessionAuthentication.SchemeName, null);
         services.AddAuthorization();
 
-        services.AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();
+        services.AddSingleton<HashingTurns>().AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();
         services.AddScoped<Players>().AddScoped<Registration>().AddScoped<Tokens>().AddScoped<Sessions>().AddScoped<Activities>();
         services.AddScoped<IDueWork, AccountsUpkeep>();
     }
@@ -31,6 +31,7 @@ internal sealed class AccountsFeature : IFeature
         routes.Anyone.Action<ProviderStandIn>("google_app.php", ProviderStandIn.ContinueAction, e => e.Continue);
         routes.Anyone.Action<ProviderStandIn>("google_app.php", "REDEEM", e => e.RedeemCode);
 
+        routes.Players.Post<Sessions>("signout.php", e => e.EndAsync);
         routes.Players.Post<OnlineEndpoint>("online_players.php", e => e.List);
         routes.Players.Post<PushEndpoints>("noticeplayerid.php", e => e.AfterSignIn);
         routes.Players.Post<PushEndpoints>("UpdatePlayernotification.php", e => e.OncePerRun);

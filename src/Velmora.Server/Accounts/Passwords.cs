@@ -2,8 +2,8 @@ using Microsoft.AspNetCore.Identity;
 
 namespace Velmora.Server.Accounts;
 
-/// <summary>Hashes and checks passwords. Both are slow on purpose, so neither belongs inside a write.</summary>
-internal sealed class Passwords(IOptions<ServerOptions> options)
+/// <summary>Hashes and checks passwords. Both are slow on purpose, so neither belongs inside a write, and both wait their turn.</summary>
+internal sealed class Passwords(IOptions<ServerOptions> options, HashingTurns turns)
 {
     public const int MinLength = 8;
     public const int MaxLength = 1024;
@@ -12,10 +12,10 @@ internal sealed class Passwords(IOptions<ServerOptions> options)
     private readonly PasswordHasher<Passwords> m_Hasher =
         new(Options.Create(new PasswordHasherOptions { IterationCount = options.Value.HashIterations }));
 
-    public string Hash(string password) => m_Hasher.HashPassword(this, password);
+    public Task<string> HashAsync(string password) => turns.RunAsync(() => Hash(password));
 
     /// <summary>Takes as long without a hash as with one, so that timing doesn't tell which addresses have an account.</summary>
-    public bool Matches(string? hash, string password)
+    public Task<bool> MatchesAsync(string? hash, string password) => turns.RunAsync(() =>
     {
         if (hash is null)
         {
@@ -24,5 +24,7 @@ internal sealed class Passwords(IOptions<ServerOptions> options)
         }
 
         return m_Hasher.VerifyHashedPassword(this, hash, password) != PasswordVerificationResult.Failed;
-    }
+    });
+
+    private string Hash(string password) => m_Hasher.HashPassword(this, password);
 }

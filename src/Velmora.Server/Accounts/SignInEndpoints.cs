@@ -3,7 +3,7 @@ namespace Velmora.Server.Accounts;
 /// <summary>Signing in with a password or with a link from the operator.</summary>
 internal sealed class SignInEndpoints(Players players, Passwords passwords, AccountLimits limits, Sessions sessions)
 {
-    public Task<Reply> WithPassword(Call call)
+    public async Task<Reply> WithPassword(Call call)
     {
         var email = EmailAddresses.Normalise(call.Form.Text("Email", 0, EmailAddresses.MaxLength));
         var password = call.Form.Raw("Password", 0, Passwords.MaxLength);
@@ -13,13 +13,13 @@ internal sealed class SignInEndpoints(Players players, Passwords passwords, Acco
         }
 
         var player = players.FindByEmail(email);
-        if (!passwords.Matches(player?.PasswordHash, password) || player is null)
+        if (!await passwords.MatchesAsync(player?.PasswordHash, password) || player is null)
         {
             throw Sessions.NotRecognised();
         }
 
         limits.SignInSucceeded(call.Network, email);
-        return sessions.OpenAsync(player.Id);
+        return await sessions.OpenAsync(player.Id);
     }
 
     public Task<Reply> WithLink(Call call) => sessions.RedeemAsync(call.Form.Raw("token", 0, Tokens.Length), TokenKind.SignInLink);

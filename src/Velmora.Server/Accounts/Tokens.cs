@@ -40,6 +40,23 @@ internal sealed class Tokens(VelmoraDb db, TimeProvider time)
         return owner;
     }
 
+    /// <summary>
+    /// Ends all but the player's newest sessions. Sessions all last alike, so the oldest lapse first; among those issued in the
+    /// same instant the row order tells.
+    /// </summary>
+    public void KeepNewestSessions(int playerId, int count) => db.Database.ExecuteSql($"""
+        DELETE FROM Token WHERE PlayerId = {playerId} AND Kind = {(int)TokenKind.Session} AND rowid NOT IN (
+            SELECT rowid FROM Token WHERE PlayerId = {playerId} AND Kind = {(int)TokenKind.Session}
+            ORDER BY ExpiresAt DESC, rowid DESC LIMIT {count})
+        """);
+
+    /// <summary>Ends the one session whose token this is.</summary>
+    public void End(string secret)
+    {
+        var hash = HashOf(secret);
+        db.Set<Token>().Where(token => token.Hash == hash && token.Kind == TokenKind.Session).ExecuteDelete();
+    }
+
     public void RevokeAll(int playerId) => db.Set<Token>().Where(token => token.PlayerId == playerId).ExecuteDelete();
 
     // A token is 256 random bits, so unlike a password it needs neither salt nor stretching.

@@ -34,6 +34,9 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
         }
     }
 
+    /// <summary>This key of this limit, to be applied together with others.</summary>
+    public ThrottleUse For(TKey key) => new(() => TryTake(key), () => GiveBack(key));
+
     /// <summary>Uncounts the latest use, for an attempt that turned out not to be of the limited kind.</summary>
     public void GiveBack(TKey key)
     {
@@ -61,5 +64,31 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
                 m_Uses.Remove(key);
             }
         }
+    }
+}
+
+/// <summary>One key of one <see cref="Throttle{TKey}"/>.</summary>
+internal readonly record struct ThrottleUse(Func<bool> TryTake, Action GiveBack)
+{
+    /// <summary>
+    /// Counts one use against every limit, or, when one of them has none left, against none: an attempt that one limit refuses
+    /// must not use up the others.
+    /// </summary>
+    public static bool TryTakeAll(params ReadOnlySpan<ThrottleUse> uses)
+    {
+        for (var i = 0; i < uses.Length; i++)
+        {
+            if (!uses[i].TryTake())
+            {
+                foreach (var taken in uses[..i])
+                {
+                    taken.GiveBack();
+                }
+
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
 using Velmora.Server.Accounts;
 
@@ -46,10 +47,11 @@ public sealed partial class SignInTests
     }
 
     [Fact]
-    public void Passwords_are_stretched_by_default()
+    public async Task Passwords_are_stretched_by_default()
     {
         const int Sha512 = 2;
-        var hash = Convert.FromBase64String(new Passwords(Options.Create(new ServerOptions())).Hash("secret"));
+        using var turns = new HashingTurns();
+        var hash = Convert.FromBase64String(await new Passwords(Options.Create(new ServerOptions()), turns).HashAsync("secret"));
 
         Assert.Equal(
             (Sha512, 220_000),
@@ -79,6 +81,90 @@ public sealed partial class SignInTests
         {
             Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
         }
+    }
+
+    [Fact]
+    public async Task Retries_that_an_account_limit_refuses_leave_the_rest_of_the_network_alone()
+    {
+        await using var server = await TestServer.Start();
+        await server.SignUp("Ann");
+        await server.SignUp("Bob");
+
+        var wrong = new { Email = "ann@example.com", Password = "a wrong guess" };
+        for (var attempt = 0; attempt < AccountLimits.FailuresPerNetwork + 10; attempt++)
+        {
+            Assert.Equal(
+                attempt < AccountLimits.FailuresPerAccount ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests,
+                await server.Guest.StatusOf("signin.php", wrong));
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", new { Email = "bob@example.com", TestServer.Password }));
+    }
+
+    [Fact]
+    public async Task Sign_ins_are_limited_for_each_account_and_network_even_when_they_succeed()
+    {
+        await using var server = await TestServer.Start(("signInsPerHour", "14"));
+        await server.SignUp("Ann");
+        for (var more = 1; more < AccountLimits.SignInsPerAccount; more++)
+        {
+            Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        }
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        await server.SignUp("Bob");
+        await server.SignUp("Cat");
+        await server.SignUp("Dan");
+        await server.SignUp("Eve");
+        Assert.Equal(
+            "ERROR|TOO_MANY",
+            (await server.Guest.Post("signin.php", new { Email = "bob@example.com", TestServer.Password })).Text);
+
+        await server.Pass(AccountLimits.FailureWindow);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        await server.Pass(TimeSpan.FromHours(1) - AccountLimits.FailureWindow);
+        Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+    }
+
+    [Fact]
+    public async Task A_new_session_ends_the_oldest_beyond_the_allowance()
+    {
+        await using var server = await TestServer.Start();
+        var sessions = new List<Client> { await server.SignUp("Ann") };
+        while (sessions.Count <= Sessions.LivePerPlayer)
+        {
+            await server.Pass(TimeSpan.FromMinutes(1));
+            sessions.Add(server.SessionFrom(await server.Guest.Post("signin.php", s_AnnsPassword)));
+        }
+
+        var statuses = await Task.WhenAll(sessions.Select(session => session.StatusOf("online_players.php")));
+        Assert.Equal([HttpStatusCode.Unauthorized, .. Enumerable.Repeat(HttpStatusCode.OK, Sessions.LivePerPlayer)], statuses);
+        Assert.Equal(Sessions.LivePerPlayer, server.Read(db => db.Set<Token>().Count()));
+    }
+
+    [Fact]
+    public async Task Passwords_wait_for_a_turn_at_hashing_while_the_game_endpoints_answer()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var turns = server.Server.Services.GetRequiredService<HashingTurns>();
+        var release = new TaskCompletionSource();
+        using var holding = new CountdownEvent(HashingTurns.AtOnce);
+        var held = Enumerable.Range(0, HashingTurns.AtOnce).Select(_ => Task.Run(() => turns.RunAsync(() =>
+        {
+            holding.Signal();
+            return release.Task.Wait(TimeSpan.FromMinutes(1));
+        }))).ToArray();
+        holding.Wait(TimeSpan.FromMinutes(1));
+
+        var signIn = server.Guest.Post("signin.php", s_AnnsPassword);
+        Assert.Equal(HttpStatusCode.OK, await ann.StatusOf("online_players.php"));
+        await Task.Delay(TimeSpan.FromMilliseconds(200));
+        Assert.False(signIn.IsCompleted);
+
+        release.SetResult();
+        await Task.WhenAll(held);
+        Assert.Equal(HttpStatusCode.OK, (await signIn).Status);
     }
 
     [Fact]
