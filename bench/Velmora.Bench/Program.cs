@@ -21,5 +21,6 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     PuzzleMiner.CreateCommand(),
     OlderScreensBench.CreateCommand(),
     ServerLoadBench.CreateCommand(),
+    SignInFloodBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();

@@ -22,6 +22,16 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>The address that endpoint names are appended to.</summary>
     public Uri ApiAddress => new(Address, "chessengine/");
 
+    /// <summary>The processor time that the program has used so far, on all its threads.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            m_Process.Refresh();
+            return m_Process.TotalProcessorTime;
+        }
+    }
+
     /// <summary>Starts the program that is built beside the caller, on the data folder, with settings as option names and values.</summary>
     public static async Task<ServerProcess> Start(string dataDirectory, params (string Name, string Value)[] settings)
     {

@@ -55,7 +55,7 @@ internal static class ServerLoadBench
         {
             // Sign-in is not what is measured: cheap hashing keeps the setting up of thousands of players short.
             await using var server = await ServerProcess.Start(
-                folder.FullName, ("hashIterations", "1000"), ("signupsPerHour", "1000000"));
+                folder.FullName, ("hashIterations", "1000"), ("signupsPerHour", "1000000"), ("signInsPerHour", "1000000"));
             using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
             {
                 BaseAddress = server.ApiAddress,
