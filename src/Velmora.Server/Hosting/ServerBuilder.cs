@@ -59,7 +59,18 @@ internal static class ServerBuilder
     {
         if (options.BehindProxy)
         {
-            app.UseForwardedHeaders(new() { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto });
+            // Only a proxy on this machine is believed, and only for the last address, which it added itself: whatever comes
+            // before that is the client's own word. The proxy has to set the header, or a client could send the last one too.
+            var forwarding = new ForwardedHeadersOptions
+            {
+                ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto,
+                ForwardLimit = 1,
+            };
+            forwarding.KnownProxies.Clear();
+            forwarding.KnownIPNetworks.Clear();
+            forwarding.KnownIPNetworks.Add(new System.Net.IPNetwork(IPAddress.Loopback, 8));
+            forwarding.KnownProxies.Add(IPAddress.IPv6Loopback);
+            app.UseForwardedHeaders(forwarding);
         }
 
         app.UseRouting().UseAuthentication().UseAuthorization();

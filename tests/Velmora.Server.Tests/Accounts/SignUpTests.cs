@@ -55,16 +55,30 @@ public sealed class SignUpTests
     }
 
     [Theory]
-    [InlineData("true", "OK|2")]
-    [InlineData("false", "ERROR|TOO_MANY")]
-    public async Task A_forwarded_address_is_believed_only_behind_a_proxy(string behindProxy, string reply)
+    [InlineData("false", "203.0.113.9", "ERROR|TOO_MANY")]
+    [InlineData("true", "203.0.113.9", "OK|2")]
+    [InlineData("true", "198.51.100.7, 203.0.113.9", "OK|2")]
+    [InlineData("true", "198.51.100.7;203.0.113.9", "OK|2")]
+    [InlineData("true", "203.0.113.9, 127.0.0.1", "ERROR|TOO_MANY")]
+    [InlineData("true", "203.0.113.9;127.0.0.1", "ERROR|TOO_MANY")]
+    [InlineData("true", "203.0.113.9, not an address", "ERROR|TOO_MANY")]
+    public async Task Behind_a_proxy_only_the_address_that_it_added_last_is_believed(
+        string behindProxy, string forwardedFor, string reply)
     {
+        // Ann's sign-up came from the proxy itself, on loopback. A semicolon parts header lines.
         await using var server = await TestServer.Start(("signupsPerHour", "1"), ("behindProxy", behindProxy));
         await server.SignUp("Ann");
-        server.Http.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Server.ApiAddress, "signup.php"))
+        {
+            Content = new FormUrlEncodedContent(
+                new Dictionary<string, string> { ["Display"] = "Bob", ["Email"] = "bob@example.com", ["Password"] = TestServer.Password }),
+        };
+        foreach (var line in forwardedFor.Split(';'))
+        {
+            request.Headers.TryAddWithoutValidation("X-Forwarded-For", line);
+        }
 
-        Assert.Equal(
-            reply,
-            await server.Guest.Ask("signup.php", new { Display = "Bob", Email = "bob@example.com", TestServer.Password }));
+        using var response = await server.Http.SendAsync(request);
+        Assert.Equal(reply, await response.Content.ReadAsStringAsync());
     }
 }
