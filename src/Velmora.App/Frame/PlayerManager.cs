@@ -35,6 +35,12 @@ internal sealed partial class PlayerManager : Behaviour
         CloseMatchHistory();
         CloseLeaderboard();
         ClearCreatedGameWatcher();
+        if (HasGameSession)
+        {
+            // Ends the session on the server too. Nothing waits for the answer: the player is signed out here either way.
+            _ = Backend.Send("signout.php");
+        }
+
         gameSessionToken = null;
         HideOlderPanels();
         PlayerInfo.Active = PlayerSignUp.Active = IncorrectPanel.Active = false;

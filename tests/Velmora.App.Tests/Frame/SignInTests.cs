@@ -39,6 +39,25 @@ public class SignInTests
     }
 
     [Fact]
+    public async Task Signing_out_ends_the_session_on_the_server_without_waiting_for_the_answer()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        var session = ann.Account with { Token = ann.Read(() => PlayerManager.Instance!.gameSessionToken) };
+        ann.Wire.Hold("signout.php");
+
+        await ann.SignOut();
+        Assert.False(ann.Read(() => PlayerManager.SignedIn));
+        Assert.Single(ann.Wire.SentTo("signout.php"));
+
+        ann.Wire.Release();
+        await world.Step();
+        Assert.Equal(HttpStatusCode.Unauthorized, await session.StatusOf("online_players.php"));
+        await ann.SignIn("Ann");
+        Assert.Single(ann.Wire.SentTo("signout.php"));
+    }
+
+    [Fact]
     public async Task Each_refused_registration_says_why()
     {
         await using var world = await World.Start();

@@ -48,6 +48,7 @@ public class FrontEndTests
 
         await ann.Click("Sign out");
         Assert.False(ann.Read(() => PlayerManager.SignedIn));
+        Assert.Single(ann.Wire.SentTo("signout.php"));
         Assert.True(ann.CanClick("Sign in"));
         Assert.DoesNotContain(ann.Runtime.Tree.FindAll<TextField>(includeInactive: true), field => field.Text == TestServer.Password);
     }

@@ -168,6 +168,22 @@ public sealed partial class SignInTests
     }
 
     [Fact]
+    public async Task Signing_out_ends_the_calling_session_alone()
+    {
+        await using var server = await TestServer.Start();
+        var phone = await server.SignUp("Ann");
+        var desk = server.SessionFrom(await server.Guest.Post("signin.php", s_AnnsPassword));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await server.Guest.StatusOf("signout.php"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await (phone with { Token = "not a token" }).StatusOf("signout.php"));
+        Assert.Equal("OK", await phone.Ask("signout.php"));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, await phone.StatusOf("online_players.php"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await phone.StatusOf("signout.php"));
+        Assert.Equal(HttpStatusCode.OK, await desk.StatusOf("online_players.php"));
+    }
+
+    [Fact]
     public async Task A_sign_in_link_works_once_within_five_minutes_and_is_no_session()
     {
         await using var server = await TestServer.Start();
