@@ -16,8 +16,12 @@ internal static class DisplayNames
     /// <summary>Drops the spaces that nobody would see: at the ends, and after another space.</summary>
     public static string Tidy(string name) => string.Join(' ', name.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
-    /// <summary>The form in which names are compared and searched.</summary>
-    public static string KeyOf(string name) => Tidy(name).ToUpperInvariant();
+    /// <summary>
+    /// The form in which names are compared and searched: in capitals, with each capital that looks like another written as
+    /// that one, so that a name can't pass for another, or for a reserved one, by a letter of another alphabet.
+    /// </summary>
+    public static string KeyOf(string name) => string.Concat(
+        Tidy(name).ToUpperInvariant().Select(letter => LookAlikes.Of.GetValueOrDefault(letter, letter)));
 
     public static bool IsValid(string name) =>
         name.Length is >= MinLength and <= MaxLength && name.All(IsAllowed) && name.Any(char.IsLetterOrDigit);

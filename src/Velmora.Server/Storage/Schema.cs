@@ -50,8 +50,14 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
 
     public VelmoraDb CreateDbContext(string[] args) => Open(new SqliteConnection("Data Source=:memory:"));
 
-    private static VelmoraDb Open(SqliteConnection connection) =>
-        new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate());
+    /// <summary>The SQL function that migrations call for <see cref="Accounts.DisplayNames.KeyOf"/>.</summary>
+    public const string NameKeyFunction = "velmora_name_key";
+
+    private static VelmoraDb Open(SqliteConnection connection)
+    {
+        connection.CreateFunction(NameKeyFunction, (string name) => Accounts.DisplayNames.KeyOf(name), isDeterministic: true);
+        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate());
+    }
 
     private static SqliteConnection MigrateInMemory()
     {

@@ -16,6 +16,12 @@ public sealed class SignUpTests
     [InlineData("Bob", "ZOË.B@Example.com", "long enough", "EMAIL_TAKEN")]
     [InlineData("zoË  b", "bo@example.com", "long enough", "NAME_TAKEN")]
     [InlineData("Deleted player", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("Supp\u043Ert", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("\u0405upport", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("Adm\u0456n", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("Z\u043E\u00EB B", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("Zo\u0451 \u0412", "bo@example.com", "long enough", "NAME_TAKEN")]
+    [InlineData("\u0396o\u00EB \u0392", "bo@example.com", "long enough", "NAME_TAKEN")]
     public async Task A_bad_application_gets_its_code_and_makes_no_account(string name, string email, string password, string code)
     {
         await using var server = await TestServer.Start();
@@ -25,6 +31,30 @@ public sealed class SignUpTests
             $"ERROR|{code}",
             await server.Guest.Ask("signup.php", new { Display = name, Email = email, Password = password }));
         Assert.Equal(1, server.Read(db => db.Set<Player>().Count()));
+    }
+
+    [Fact]
+    public async Task Stored_names_are_compared_with_look_alikes_folded_from_the_upgrade_on()
+    {
+        await using var server = await TestServer.Start();
+        foreach (var name in (string[])["Tom", "Tim", "\u0412\u0435\u0440\u0430"])
+        {
+            await server.SignUp(name);
+        }
+
+        // As an older server left them: "Tim" renamed to a look-alike of "Tom", and keys in capitals only.
+        await server.Server.DisposeAsync();
+        server.EditStopped("UPDATE Player SET DisplayName = 'T\u043Em', NameKey = 'T\u041EM' WHERE Id = 2");
+        server.EditStopped("UPDATE Player SET NameKey = '\u0412\u0415\u0420\u0410' WHERE Id = 3");
+        server.EditStopped("DELETE FROM __EFMigrationsHistory WHERE MigrationId LIKE '%_FoldLookAlikeNames'");
+        await server.Restart();
+
+        Assert.Equal(
+            ["TOM", "T\u041EM", "BEPA"],
+            server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.NameKey).ToList()));
+        Assert.Equal(
+            "ERROR|NAME_TAKEN",
+            await server.Guest.Ask("signup.php", new { Display = "Bepa", Email = "bepa@example.com", TestServer.Password }));
     }
 
     [Fact]
