@@ -2,7 +2,10 @@ using Drennic;
 
 namespace Velmora.Server.Games;
 
-/// <summary>A game's life before the first move: it is opened, and then joined or closed.</summary>
+/// <summary>
+/// A game's life before the first move: it is opened, and then joined or closed. When one starts, both players' other waiting
+/// games close, so that nobody is seated at a board that they aren't watching.
+/// </summary>
 internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchmaking, GameListeners listeners, TimeProvider time)
 {
     public const int MaxOpenGamesEach = 10;
@@ -111,5 +114,17 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
         (game.State, game.StartedAt) = (GameState.Active, now);
         game.StartClocks(now, clockWait);
         listeners.Tell(listener => listener.Started(game, joinerId));
+        CloseOthersOf(game);
+    }
+
+    // A waiting game seats its creator alone, so the seats find every one that either player has open, invitations included.
+    private void CloseOthersOf(Game started)
+    {
+        var (whiteId, blackId) = (started.WhiteId, started.BlackId);
+        var others = db.Set<Game>()
+            .Where(game => game.State == GameState.Waiting && game.Id != started.Id)
+            .Where(game => game.WhiteId == whiteId || game.BlackId == whiteId || game.WhiteId == blackId || game.BlackId == blackId)
+            .ToList();
+        others.ForEach(Close);
     }
 }
