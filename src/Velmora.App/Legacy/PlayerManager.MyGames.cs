@@ -179,10 +179,7 @@ internal sealed partial class PlayerManager
         if (recipient is null)
         {
             ForgetMyGame(id);
-            if (pendingCreatedGameId == id)
-            {
-                ClearCreatedGameWatcher();
-            }
+            StopWatchingCreatedGame(id);
         }
 
         MyGamesMessage(recipient is null ? "Game cancelled." : "Invitation changed. Game is still waiting.");

@@ -126,9 +126,9 @@ internal sealed partial class PlayerManager
         playerReady = true;
 
         // Whichever road got here first, the watcher must not open the same game a second time.
-        if (pendingCreatedGameId == gameID)
+        var onLine = pendingCreatedGameId == gameID;
+        if (EndWatch(gameID) && onLine)
         {
-            pendingGameSceneLoading = true;
             SetCreatedGameStatus("");
         }
 

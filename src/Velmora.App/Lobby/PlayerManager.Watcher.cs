@@ -1,39 +1,40 @@
 using Velmora.App.Lobby;
+using Velmora.App.Match;
+using Velmora.App.Scenes;
 
 namespace Velmora.App;
 
-// Watches a game that the player has created and opens it when an opponent sits down, so that they can roam the menus.
+// Watches the games that the player has created and opens the first at which an opponent sits down, so that they can roam
+// the menus. The server closes the others when one starts; until it has, each is watched on its own.
 internal sealed partial class PlayerManager
 {
     private const double CreatedGamePollSeconds = 3;
     private const int FallbackClockSeconds = 1200;
 
-    private Routine? m_CreatedGameWatcher;
+    private readonly Dictionary<int, CreatedGameWatch> m_CreatedGameWatches = [];
+    private readonly HashSet<int> m_GoneGames = [];
+    private int m_WatchesStarted;
 
     /// <summary>The watcher's line on the persistent canvas, made on first use.</summary>
     public Label? createdGameLobbyStatus { get; private set; }
 
-    /// <summary>The game being watched, or 0.</summary>
+    /// <summary>The game that the status line stands for: the last one to be watched that still is, or 0.</summary>
     public int pendingCreatedGameId { get; private set; }
-
-    /// <summary>The game whose watch ended because it was closed before it could start, or 0.</summary>
-    public int GoneGameId { get; private set; }
 
     /// <summary>The preference that holds the game which this account last created, waited on or opened.</summary>
     public string LastGameKey => "Velmora.LastGame." + Plain(localPlayerID);
 
-    private int pendingCreatedGameStake { get; set; }
+    // Another game's board must never replace one that is still being played: that game would be lost on time.
+    private static bool InRunningMatch => SceneNames.InMatch && GameManager.Current is not { IsOver: true };
 
-    private int pendingCreatedGameMinutes { get; set; }
-
-    private string pendingCreatedGameInvitation { get; set; } = "";
-
-    private bool pendingGameSceneLoading { get; set; }
-
-    /// <summary>Watches a game in place of any other. The stake is in pounds; the invitation is a note for the status line.</summary>
+    /// <summary>Watches a game beside any others. The stake is in pounds; the invitation is a note for the status line.</summary>
     public void WaitForCreatedGame(int gameId, int stake, int minutes, string invitation)
     {
-        ResetWatch(gameId, stake, minutes, invitation);
+        EndWatch(gameId);
+        var watch = new CreatedGameWatch(stake, minutes, invitation, ++m_WatchesStarted);
+        m_CreatedGameWatches[gameId] = watch;
+        m_GoneGames.Remove(gameId);
+        pendingCreatedGameId = gameId;
         RememberMyGame(gameId);
         playerReady = false;
         if (stake > 0)
@@ -48,30 +49,60 @@ internal sealed partial class PlayerManager
         }
 
         SetCreatedGameStatus(CreatedGameWaitingMessage(gameId));
-        m_CreatedGameWatcher = StartRoutine(() => PollCreatedGame(gameId));
+        watch.Poll = StartRoutine(() => PollCreatedGame(gameId, watch));
     }
 
+    /// <summary>Stops watching every game.</summary>
     public void ClearCreatedGameWatcher()
     {
-        ResetWatch(0, 0, 0, "");
+        foreach (var watch in m_CreatedGameWatches.Values)
+        {
+            watch.Poll?.Stop();
+        }
+
+        m_CreatedGameWatches.Clear();
+        m_GoneGames.Clear();
+        pendingCreatedGameId = 0;
         SetCreatedGameStatus("");
     }
 
-    private void ResetWatch(int gameId, int stake, int minutes, string invitation)
+    /// <summary>Stops watching one game, which has been cancelled, say. The status line goes over to the next one, if any.</summary>
+    public void StopWatchingCreatedGame(int gameId)
     {
-        m_CreatedGameWatcher?.Stop();
-        m_CreatedGameWatcher = null;
-        (pendingCreatedGameId, pendingCreatedGameStake, pendingCreatedGameMinutes) = (gameId, stake, minutes);
-        pendingCreatedGameInvitation = invitation;
-        pendingGameSceneLoading = false;
-        GoneGameId = 0;
+        var onLine = pendingCreatedGameId == gameId;
+        if (EndWatch(gameId) && onLine)
+        {
+            SetCreatedGameStatus(pendingCreatedGameId > 0 ? CreatedGameWaitingMessage(pendingCreatedGameId) : "");
+        }
     }
 
-    private async Task PollCreatedGame(int gameId)
+    public bool IsWatching(int gameId) => m_CreatedGameWatches.ContainsKey(gameId);
+
+    /// <summary>Whether the game's watch ended because it was closed before it could start.</summary>
+    public bool IsGone(int gameId) => m_GoneGames.Contains(gameId);
+
+    /// <summary>Forgets the game's watch. Gives whether there was one; the status line is left for the caller.</summary>
+    private bool EndWatch(int gameId)
     {
-        while (Watches(gameId)
+        if (!m_CreatedGameWatches.Remove(gameId, out var watch))
+        {
+            return false;
+        }
+
+        watch.Poll?.Stop();
+        if (pendingCreatedGameId == gameId)
+        {
+            pendingCreatedGameId = m_CreatedGameWatches.Count > 0 ? m_CreatedGameWatches.MaxBy(each => each.Value.Order).Key : 0;
+        }
+
+        return true;
+    }
+
+    private async Task PollCreatedGame(int gameId, CreatedGameWatch watch)
+    {
+        while (Watches(gameId, watch)
             && await SendGameRequest("created_game_status.php", new Form { { "GameID", gameId } }) is { } response
-            && Watches(gameId))
+            && Watches(gameId, watch))
         {
             if (response.Status == 401)
             {
@@ -81,7 +112,7 @@ internal sealed partial class PlayerManager
 
             if (response.Succeeded)
             {
-                TakeCreatedGameStatus(gameId, Fields(response.Text.Trim()));
+                TakeCreatedGameStatus(gameId, watch, Fields(response.Text.Trim()));
             }
             else
             {
@@ -92,29 +123,37 @@ internal sealed partial class PlayerManager
         }
     }
 
-    private bool Watches(int gameId) => pendingCreatedGameId == gameId && !pendingGameSceneLoading;
+    private bool Watches(int gameId, CreatedGameWatch watch) => m_CreatedGameWatches.GetValueOrDefault(gameId) == watch;
 
-    private void TakeCreatedGameStatus(int gameId, string[] fields)
+    private void TakeCreatedGameStatus(int gameId, CreatedGameWatch watch, string[] fields)
     {
         switch (fields)
         {
+            // Held back while another match is being played: the rounds go on, and the first one after it opens the board.
             case ["READY", var id, var white, var black, var minutes, _]
-                when TryInt(id) == gameId && TryInt(minutes) == pendingCreatedGameMinutes:
-                OpenCreatedGame(gameId, new GameSeats(Plain(pendingCreatedGameStake), Int(white), Int(black)));
+                when TryInt(id) == gameId && TryInt(minutes) == watch.Minutes && !InRunningMatch:
+                OpenCreatedGame(gameId, watch, new GameSeats(Plain(watch.Stake), Int(white), Int(black)));
                 break;
             case ["CLOSED" or "NOT_FOUND", ..]:
+                var onLine = pendingCreatedGameId == gameId;
+                var summary = CreatedGameLobbySummary(gameId);
                 ForgetMyGame(gameId);
                 RefreshBalance();
-                (pendingCreatedGameId, GoneGameId) = (0, gameId);
-                SetCreatedGameStatus(CreatedGameLobbySummary(gameId) + " | No longer available.");
+                EndWatch(gameId);
+                m_GoneGames.Add(gameId);
+                if (onLine)
+                {
+                    SetCreatedGameStatus(summary + " | No longer available.");
+                }
+
                 break;
-            case ["WAITING", ..]:
+            case ["WAITING", ..] when pendingCreatedGameId == gameId:
                 SetCreatedGameStatus(CreatedGameWaitingMessage(gameId));
                 break;
         }
     }
 
-    private void OpenCreatedGame(int gameId, GameSeats seats)
+    private void OpenCreatedGame(int gameId, CreatedGameWatch watch, GameSeats seats)
     {
         if (!seats.IsPlayedBy(localPlayerID))
         {
@@ -123,7 +162,7 @@ internal sealed partial class PlayerManager
 
         createdByMe = true;
         localPlayerColour = localPlayerID == seats.WhiteId ? "W" : "B";
-        startingTime = pendingCreatedGameMinutes > 0 ? pendingCreatedGameMinutes * 60 : FallbackClockSeconds;
+        startingTime = watch.Minutes > 0 ? watch.Minutes * 60 : FallbackClockSeconds;
         RememberMyGame(gameId);
         Prefs.SetInt(HandOffKeys.GameID, gameId);
         Prefs.SetFloat(HandOffKeys.StartingTime, startingTime);
@@ -132,9 +171,9 @@ internal sealed partial class PlayerManager
 
     private string CreatedGameLobbySummary(int gameId)
     {
-        var staked = VelmoraEnvironment.PaidGamesEnabled && pendingCreatedGameStake > 0;
-        var stake = staked ? $"£{pendingCreatedGameStake} each" : "Free game";
-        return $"Game #{gameId} | {stake} | {pendingCreatedGameMinutes} minutes{pendingCreatedGameInvitation}";
+        var watch = m_CreatedGameWatches.GetValueOrDefault(gameId) ?? new CreatedGameWatch(0, 0, "", 0);
+        var stake = VelmoraEnvironment.PaidGamesEnabled && watch.Stake > 0 ? $"£{watch.Stake} each" : "Free game";
+        return $"Game #{gameId} | {stake} | {watch.Minutes} minutes{watch.Invitation}";
     }
 
     private string CreatedGameWaitingMessage(int gameId) =>
@@ -162,5 +201,22 @@ internal sealed partial class PlayerManager
         {
             Prefs.Delete(LastGameKey);
         }
+    }
+
+    /// <summary>A game that the player waits on: its terms as the status line gives them, and the routine that polls it.</summary>
+    private sealed class CreatedGameWatch(int stake, int minutes, string invitation, int order)
+    {
+        /// <summary>Each player's, in pounds.</summary>
+        public int Stake => stake;
+
+        public int Minutes => minutes;
+
+        public string Invitation => invitation;
+
+        /// <summary>Grows with each watch, so that the newest can be found.</summary>
+        public int Order => order;
+
+        /// <summary>None while nobody can poll: the player had no session.</summary>
+        public Routine? Poll { get; set; }
     }
 }

@@ -77,12 +77,12 @@ internal sealed partial class VelmoraShell
         Toast($"Game #{id}" + (reply == "CANCELLED" ? " cancelled." : " couldn't be cancelled (it may have started)."));
     }
 
-    // A game that was created while the cancel was under way keeps its watch.
+    // The player's other waiting games keep their watches, and a game created while the cancel was under way its banner.
     private void StopWatching(int gameId)
     {
+        PlayerManager.Instance?.StopWatchingCreatedGame(gameId);
         if (WaitingGame == gameId)
         {
-            PlayerManager.Instance?.ClearCreatedGameWatcher();
             HideWaiting();
         }
     }
@@ -99,7 +99,7 @@ internal sealed partial class VelmoraShell
         {
             HideWaiting();
         }
-        else if (manager.GoneGameId == WaitingGame)
+        else if (manager.IsGone(WaitingGame))
         {
             Toast($"Game #{WaitingGame} is no longer available.");
             HideWaiting();

@@ -38,6 +38,9 @@ internal sealed partial class GameManager(ChessboardUI board, RoomManager roomMa
 
     public bool GameInProgress => m_State == State.Playing && !HasResult;
 
+    /// <summary>The result is in, and the board only shows it.</summary>
+    public bool IsOver => HasResult;
+
     public static void FindNewOpponent() => Tree.Load(Tree.SceneName);
 
     protected override void Awake()
