@@ -11,6 +11,8 @@ internal sealed partial class PlayerManager
     private const double CreatedGamePollSeconds = 3;
     private const int FallbackClockSeconds = 1200;
 
+    private static readonly CreatedGameWatch s_NoWatch = new(0, 0, "", 0);
+
     private readonly Dictionary<int, CreatedGameWatch> m_CreatedGameWatches = [];
     private readonly HashSet<int> m_GoneGames = [];
     private int m_WatchesStarted;
@@ -20,6 +22,14 @@ internal sealed partial class PlayerManager
 
     /// <summary>The game that the status line stands for: the last one to be watched that still is, or 0.</summary>
     public int pendingCreatedGameId { get; private set; }
+
+    private int pendingCreatedGameStake => PendingWatch.Stake;
+
+    private int pendingCreatedGameMinutes => PendingWatch.Minutes;
+
+    private string pendingCreatedGameInvitation => PendingWatch.Invitation;
+
+    private CreatedGameWatch PendingWatch => m_CreatedGameWatches.GetValueOrDefault(pendingCreatedGameId) ?? s_NoWatch;
 
     /// <summary>The preference that holds the game which this account last created, waited on or opened.</summary>
     public string LastGameKey => "Velmora.LastGame." + Plain(localPlayerID);
@@ -106,7 +116,8 @@ internal sealed partial class PlayerManager
         {
             if (response.Status == 401)
             {
-                SetCreatedGameStatus(CreatedGameLobbySummary(gameId) + " | Session expired. Please sign in again to auto-join.");
+                SetCreatedGameStatus(
+                    CreatedGameLobbySummary(pendingCreatedGameId) + " | Session expired. Please sign in again to auto-join.");
                 return;
             }
 
@@ -135,15 +146,14 @@ internal sealed partial class PlayerManager
                 OpenCreatedGame(gameId, watch, new GameSeats(Plain(watch.Stake), Int(white), Int(black)));
                 break;
             case ["CLOSED" or "NOT_FOUND", ..]:
-                var onLine = pendingCreatedGameId == gameId;
-                var summary = CreatedGameLobbySummary(gameId);
+                var gone = pendingCreatedGameId == gameId ? CreatedGameLobbySummary(gameId) + " | No longer available." : null;
                 ForgetMyGame(gameId);
                 RefreshBalance();
                 EndWatch(gameId);
                 m_GoneGames.Add(gameId);
-                if (onLine)
+                if (gone is not null)
                 {
-                    SetCreatedGameStatus(summary + " | No longer available.");
+                    SetCreatedGameStatus(gone);
                 }
 
                 break;
@@ -169,11 +179,12 @@ internal sealed partial class PlayerManager
         EnterMatch(gameId, seats);
     }
 
+    // Only ever for the game of the status line, whose terms it gives.
     private string CreatedGameLobbySummary(int gameId)
     {
-        var watch = m_CreatedGameWatches.GetValueOrDefault(gameId) ?? new CreatedGameWatch(0, 0, "", 0);
-        var stake = VelmoraEnvironment.PaidGamesEnabled && watch.Stake > 0 ? $"£{watch.Stake} each" : "Free game";
-        return $"Game #{gameId} | {stake} | {watch.Minutes} minutes{watch.Invitation}";
+        var staked = VelmoraEnvironment.PaidGamesEnabled && pendingCreatedGameStake > 0;
+        var stake = staked ? $"£{pendingCreatedGameStake} each" : "Free game";
+        return $"Game #{gameId} | {stake} | {pendingCreatedGameMinutes} minutes{pendingCreatedGameInvitation}";
     }
 
     private string CreatedGameWaitingMessage(int gameId) =>
