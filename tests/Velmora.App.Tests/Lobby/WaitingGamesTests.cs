@@ -31,6 +31,23 @@ public class WaitingGamesTests
     }
 
     [Fact]
+    public async Task Cancelling_one_waiting_game_in_my_games_keeps_the_other_watched()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        var bob = await world.Server.SignUp("Bob");
+        var lobby = await ann.CreateLobbyGame();
+        var challenge = await ChallengeInPanel(ann, "Bob");
+
+        await ann.Visit("mygames");
+        await ann.Click("Cancel", near: $"Game #{lobby}");
+        await ann.Sees($"Game #{lobby} cancelled.");
+        await bob.Ask("startgame.php", new { GameID = challenge });
+
+        await ann.IsHandedGame(challenge, within: 3.5);
+    }
+
+    [Fact]
     public async Task A_game_that_fills_during_a_match_never_takes_its_board()
     {
         const string Status = "created_game_status.php";
