@@ -149,7 +149,7 @@ internal sealed partial class VelmoraShell : Behaviour
         CloseMenu();
         CloseMoreSheet();
         CloseModal();
-        HideWaiting();
+        ForgetWaiting();
         DestroyPersonalPages();
         ForgetSocial();
         ForgetSelf();

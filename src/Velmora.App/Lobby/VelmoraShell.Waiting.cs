@@ -8,6 +8,9 @@ internal sealed partial class VelmoraShell
     private Node m_Waiting = null!;
     private Label m_WaitingText = null!;
 
+    /// <summary>The banner's text for each game that the player has created and that may still be watched.</summary>
+    private readonly Dictionary<int, string> m_WaitingTexts = [];
+
     /// <summary>The game that the banner stands for, or 0.</summary>
     public int WaitingGame { get; private set; }
 
@@ -28,7 +31,8 @@ internal sealed partial class VelmoraShell
             }
 
             var entry = stake > 0 ? $"  •  £{stake} each" : "";
-            ShowWaiting(gameId, $"Game #{gameId} created  •  {minutes} min{entry}  •  Waiting for an opponent…");
+            m_WaitingTexts[gameId] = $"Game #{gameId} created  •  {minutes} min{entry}  •  Waiting for an opponent…";
+            ShowWaiting(gameId, m_WaitingTexts[gameId]);
         }
     }
 
@@ -78,12 +82,20 @@ internal sealed partial class VelmoraShell
     }
 
     // The player's other waiting games keep their watches, and a game created while the cancel was under way its banner.
+    // Once the banner's game is gone, it goes over to the newest game that is still watched.
     private void StopWatching(int gameId)
     {
         PlayerManager.Instance?.StopWatchingCreatedGame(gameId);
-        if (WaitingGame == gameId)
+        m_WaitingTexts.Remove(gameId);
+        if (WaitingGame != gameId)
         {
-            HideWaiting();
+            return;
+        }
+
+        HideWaiting();
+        if (PlayerManager.Instance is { pendingCreatedGameId: > 0 and var next } && m_WaitingTexts.TryGetValue(next, out var text))
+        {
+            ShowWaiting(next, text);
         }
     }
 
@@ -102,7 +114,7 @@ internal sealed partial class VelmoraShell
         else if (manager.IsGone(WaitingGame))
         {
             Toast($"Game #{WaitingGame} is no longer available.");
-            HideWaiting();
+            StopWatching(WaitingGame);
         }
     }
 
@@ -112,6 +124,13 @@ internal sealed partial class VelmoraShell
         m_WaitingText.Text = text;
         m_Waiting.BringToFront();
         m_Waiting.Active = true;
+    }
+
+    /// <summary>Takes the banner down and forgets the player's games, at sign-out.</summary>
+    private void ForgetWaiting()
+    {
+        m_WaitingTexts.Clear();
+        HideWaiting();
     }
 
     private void HideWaiting()

@@ -48,6 +48,23 @@ public class WaitingGamesTests
     }
 
     [Fact]
+    public async Task Cancelling_another_game_leaves_the_banner_to_the_one_that_still_waits()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone: true);
+        var older = await ann.CreateLobbyGame();
+        var newer = await ann.CreateLobbyGame("Blitz  5 + 3");
+
+        await ann.Visit("mygames");
+        await ann.Click("Cancel", near: $"Game #{older}");
+        await ann.Sees($"Game #{older} cancelled.");
+
+        await ann.Sees($"Game #{newer} created  •  5 min  •  Waiting for an opponent…");
+        Assert.Equal(newer, ann.Read(() => VelmoraShell.Instance!.WaitingGame));
+        ann.Shot("waiting-after-cancel");
+    }
+
+    [Fact]
     public async Task A_game_that_fills_during_a_match_never_takes_its_board()
     {
         const string Status = "created_game_status.php";
