@@ -57,4 +57,72 @@ public sealed class PhotoTests
 
         Assert.Null(server.Read(db => db.Find<Photo>(ann.Id)));
     }
+
+    [Fact]
+    public void A_large_photo_is_decoded_at_the_scale_its_square_needs_and_looks_as_if_decoded_whole()
+    {
+        (int Width, int Height, SKEncodedImageFormat Format, int Decoded)[] cases =
+        [
+            (5000, 5000, SKEncodedImageFormat.Jpeg, 625),
+            (4000, 3000, SKEncodedImageFormat.Jpeg, 500),
+            (1024, 768, SKEncodedImageFormat.Jpeg, 512),
+            (1000, 630, SKEncodedImageFormat.Jpeg, 1000),
+            (300, 200, SKEncodedImageFormat.Jpeg, 300),
+            (1000, 800, SKEncodedImageFormat.Png, 1000),
+        ];
+
+        foreach (var (width, height, format, decoded) in cases)
+        {
+            var file = Pictures.Scene(width, height, format);
+            using (var codec = SKCodec.Create(SKData.CreateCopy(file)))
+            using (var pixels = Portraits.Decode(codec))
+            {
+                Assert.Equal((width, decoded), (width, pixels.Width));
+            }
+
+            using var portrait = SKBitmap.Decode(Portraits.From(file));
+            using var whole = Pictures.PortraitOfWhole(file, Portraits.Side, Portraits.Quality);
+            Assert.InRange(Pictures.MeanDifference(portrait, whole), 0, 5);
+        }
+    }
+
+    [Fact]
+    public async Task Only_a_few_photos_are_decoded_at_once_and_one_given_up_while_waiting_takes_no_place()
+    {
+        using var decoding = new Decoding();
+        using var go = new ManualResetEventSlim();
+        var (running, most) = (0, 0);
+        int Decode()
+        {
+            var now = Interlocked.Increment(ref running);
+            InterlockedMax(ref most, now);
+            go.Wait();
+            Interlocked.Decrement(ref running);
+            return now;
+        }
+
+        var uploads = Enumerable.Range(0, 6).Select(_ => Task.Run(() => decoding.RunAsync(Decode, default))).ToList();
+        while (Volatile.Read(ref running) < Decoding.AtOnce)
+        {
+            await Task.Yield();
+        }
+
+        using var giveUp = new CancellationTokenSource();
+        var abandoned = decoding.RunAsync(Decode, giveUp.Token);
+        await giveUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => abandoned);
+        go.Set();
+        await Task.WhenAll(uploads);
+
+        Assert.Equal(Decoding.AtOnce, most);
+        Assert.Equal(1, await decoding.RunAsync(() => 1, default));
+
+        static void InterlockedMax(ref int most, int now)
+        {
+            for (var seen = Volatile.Read(ref most); seen < now; seen = Volatile.Read(ref most))
+            {
+                Interlocked.CompareExchange(ref most, now, seen);
+            }
+        }
+    }
 }

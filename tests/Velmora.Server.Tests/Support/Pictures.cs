@@ -18,4 +18,51 @@ internal static class Pictures
     /// <summary>The strongest of a pixel's three channels, which survives compression.</summary>
     public static string Hue(SKColor pixel) =>
         new[] { (pixel.Red, "red"), (pixel.Green, "green"), (pixel.Blue, "blue") }.MaxBy(channel => channel.Item1).Item2;
+
+    /// <summary>Something like a photo: soft gradients, edges and lines a pixel wide.</summary>
+    public static byte[] Scene(int width, int height, SKEncodedImageFormat format)
+    {
+        using var bitmap = new SKBitmap(width, height);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            paint.Shader = SKShader.CreateLinearGradient(
+                new SKPoint(0, 0), new SKPoint(width, height), [SKColors.SkyBlue, SKColors.DarkOliveGreen], SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, 0, width, height, paint);
+            paint.Shader = null;
+            paint.Color = SKColors.Orange;
+            canvas.DrawCircle(width / 2f, height / 2f, Math.Min(width, height) / 4f, paint);
+            paint.Color = SKColors.Black;
+            for (var x = 0; x < width; x += Math.Max(2, width / 60))
+            {
+                canvas.DrawLine(x, 0, x + (height / 3f), height, paint);
+            }
+        }
+
+        using var data = bitmap.Encode(format, 92);
+        return data.ToArray();
+    }
+
+    /// <summary>The middle square of a file decoded whole, drawn at the given side with mipmaps, as a JPEG of that quality.</summary>
+    public static SKBitmap PortraitOfWhole(byte[] file, int side, int quality)
+    {
+        using var image = SKImage.FromEncodedData(file);
+        using var portrait = new SKBitmap(side, side);
+        using (var canvas = new SKCanvas(portrait))
+        {
+            var middle = SKRect.Create(image.Width, image.Height).AspectFit(new SKSize(1, 1));
+            canvas.DrawImage(image, middle, SKRect.Create(side, side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }
+
+        using var jpeg = portrait.Encode(SKEncodedImageFormat.Jpeg, quality);
+        return SKBitmap.Decode(jpeg);
+    }
+
+    /// <summary>The mean difference of the two pictures' channels, in levels of 255.</summary>
+    public static double MeanDifference(SKBitmap one, SKBitmap other) =>
+        (from y in Enumerable.Range(0, one.Height)
+         from x in Enumerable.Range(0, one.Width)
+         let a = one.GetPixel(x, y)
+         let b = other.GetPixel(x, y)
+         select (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue)) / 3.0).Average();
 }

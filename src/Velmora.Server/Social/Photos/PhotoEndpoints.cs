@@ -4,7 +4,7 @@ namespace Velmora.Server.Social;
 internal sealed class UploadLimit(TimeProvider time) : Throttle<int>(time, 1, TimeSpan.FromSeconds(5));
 
 /// <summary>Anybody's photo to look at, and one's own to change.</summary>
-internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit limit)
+internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit limit, Decoding decoding)
 {
     private enum Change
     {
@@ -16,24 +16,25 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
         ? new Reply(jpeg, "image/jpeg")
         : Reply.Line() with { Status = StatusCodes.Status204NoContent };
 
-    public Task<Reply> Edit(Call call)
+    public async Task<Reply> Edit(Call call)
     {
         if (call.Form.Choice<Change>("Action") == Change.Delete)
         {
-            return db.OkAfter(() => photos.Remove(call.PlayerId));
+            return await db.OkAfter(() => photos.Remove(call.PlayerId));
         }
 
-        var portrait = PortraitIn(call);
-        return db.OkAfter(() => photos.Replace(call.PlayerId, portrait));
+        var portrait = await PortraitIn(call);
+        return await db.OkAfter(() => photos.Replace(call.PlayerId, portrait));
     }
 
-    private byte[] PortraitIn(Call call)
+    private async Task<byte[]> PortraitIn(Call call)
     {
         var file = call.Form.File("Photo", "NOT_AN_IMAGE");
         try
         {
             Portraits.Check(file);
-            return limit.TryTake(call.PlayerId) ? Portraits.From(file) : throw new RefusalException("SLOW_DOWN");
+            RefusalException.Unless(limit.TryTake(call.PlayerId), "SLOW_DOWN");
+            return await decoding.RunAsync(() => Portraits.From(file), call.Http.RequestAborted);
         }
         catch (Exception error) when (error is DllNotFoundException or TypeInitializationException)
         {

@@ -9,7 +9,7 @@ internal sealed class PhotosFeature : IFeature
     private const int MaxRequestBytes = 4 * Portraits.MaxBytes;
 
     public void AddServices(IServiceCollection services) =>
-        services.AddSingleton<UploadLimit>().AddScoped<Photos>().AddScoped<IDeletionListener, Photos>();
+        services.AddSingleton<UploadLimit>().AddSingleton<Decoding>().AddScoped<Photos>().AddScoped<IDeletionListener, Photos>();
 
     public void MapEndpoints(Routes routes)
     {

@@ -13,7 +13,11 @@ internal static class Portraits
 
     private const int MinSide = 64;
     private const long MaxPixels = 25_000_000;
-    private const int Quality = 85;
+    internal const int Quality = 85;
+
+    // A JPEG decoder can scale by eighths. Halvings alone keep the look: the portrait is drawn from the same levels of
+    // detail as it would be from the whole picture.
+    private static readonly float[] s_Scales = [1 / 8f, 1 / 4f, 1 / 2f];
 
     /// <summary>Refuses by the file's header alone, before any memory is set aside for its pixels.</summary>
     public static void Check(byte[] file)
@@ -32,8 +36,7 @@ internal static class Portraits
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        using var pixels = new SKBitmap(new SKImageInfo(codec.Info.Width, codec.Info.Height));
-        RefusalException.Unless(codec.GetPixels(pixels.Info, pixels.GetPixels()) == SKCodecResult.Success, "NOT_AN_IMAGE");
+        using var pixels = Decode(codec);
         pixels.SetImmutable();
 
         using var image = SKImage.FromBitmap(pixels);
@@ -45,6 +48,24 @@ internal static class Portraits
         canvas.DrawImage(image, middle, SKRect.Create(Side, Side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         using var jpeg = portrait.Encode(SKEncodedImageFormat.Jpeg, Quality);
         return jpeg.ToArray();
+    }
+
+    /// <summary>
+    /// Decodes at the smallest scale that still gives the square <see cref="Side"/> pixels a side. A JPEG can be decoded at
+    /// down to an eighth, which takes a 5000-pixel one to 625; the library decodes a PNG only whole.
+    /// </summary>
+    internal static SKBitmap Decode(SKCodec codec)
+    {
+        var size = s_Scales.Select(codec.GetScaledDimensions)
+            .FirstOrDefault(scaled => Math.Min(scaled.Width, scaled.Height) >= Side, codec.Info.Size);
+        var pixels = new SKBitmap(new SKImageInfo(size.Width, size.Height));
+        if (codec.GetPixels(pixels.Info, pixels.GetPixels()) != SKCodecResult.Success)
+        {
+            pixels.Dispose();
+            throw new RefusalException("NOT_AN_IMAGE");
+        }
+
+        return pixels;
     }
 
     /// <summary>Turns or mirrors the portrait's square onto itself, as the camera's orientation tag asks.</summary>
