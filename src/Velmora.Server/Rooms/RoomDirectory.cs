@@ -1,17 +1,47 @@
 namespace Velmora.Server.Rooms;
 
-/// <summary>Who is connected, and in which room. A room is nothing but its members, so an empty one needs no keeping.</summary>
+/// <summary>
+/// Who is connected, and in which room. A room is nothing but its members, so an empty one needs no keeping. Each open
+/// connection costs memory, so a session and a player may hold only a few, many more than the app opens.
+/// </summary>
 internal sealed class RoomDirectory
 {
+    /// <summary>The app opens one for the game's room and one for voice; the rest is room for connections that linger.</summary>
+    public const int MaxPerSession = 8;
+
+    /// <summary>Three devices' worth.</summary>
+    public const int MaxPerPlayer = 24;
+
     private readonly Lock m_Lock = new();
     private readonly HashSet<RoomConnection> m_Connections = [];
     private readonly Dictionary<string, RoomConnection[]> m_Rooms = [];
+    private readonly Dictionary<int, int> m_PerPlayer = [];
+    private readonly Dictionary<string, int> m_PerSession = [];
 
-    public void Add(RoomConnection connection)
+    /// <summary>Whether the session may open another connection.</summary>
+    public bool HasRoomFor(int playerId, string sessionToken)
     {
         lock (m_Lock)
         {
+            return m_PerPlayer.GetValueOrDefault(playerId) < MaxPerPlayer
+                && m_PerSession.GetValueOrDefault(sessionToken) < MaxPerSession;
+        }
+    }
+
+    /// <summary>Adds the connection, unless its session or its player already holds as many as it may.</summary>
+    public bool TryAdd(RoomConnection connection)
+    {
+        lock (m_Lock)
+        {
+            if (!HasRoomFor(connection.PlayerId, connection.SessionToken))
+            {
+                return false;
+            }
+
             m_Connections.Add(connection);
+            m_PerPlayer[connection.PlayerId] = m_PerPlayer.GetValueOrDefault(connection.PlayerId) + 1;
+            m_PerSession[connection.SessionToken] = m_PerSession.GetValueOrDefault(connection.SessionToken) + 1;
+            return true;
         }
     }
 
@@ -20,7 +50,11 @@ internal sealed class RoomDirectory
         lock (m_Lock)
         {
             Leave(connection);
-            m_Connections.Remove(connection);
+            if (m_Connections.Remove(connection))
+            {
+                Uncount(m_PerPlayer, connection.PlayerId);
+                Uncount(m_PerSession, connection.SessionToken);
+            }
         }
     }
 
@@ -122,4 +156,13 @@ internal sealed class RoomDirectory
     }
 
     private RoomConnection[] MembersOf(string room) => m_Rooms.GetValueOrDefault(room, []);
+
+    private static void Uncount<TKey>(Dictionary<TKey, int> counts, TKey key)
+        where TKey : notnull
+    {
+        if (--counts[key] == 0)
+        {
+            counts.Remove(key);
+        }
+    }
 }

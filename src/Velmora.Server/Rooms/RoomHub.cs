@@ -20,7 +20,10 @@ internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, FrameLimit f
     private const int MaxArguments = 8;
     private const int MaxFrameBytes = 400;
 
-    private RoomConnection Connection => (RoomConnection)Context.Items[typeof(RoomConnection)]!;
+    /// <summary>The caller's connection; one that was turned away at its start has none, and its calls fail.</summary>
+    private RoomConnection Connection => Context.Items.TryGetValue(typeof(RoomConnection), out var connection)
+        ? (RoomConnection)connection!
+        : throw new HubException("Not admitted.");
 
     /// <summary>The server's clock, in Unix seconds.</summary>
     public double ServerTime() => (time.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
@@ -79,15 +82,26 @@ internal sealed class RoomHub(RoomDirectory rooms, CallLimit limit, FrameLimit f
     {
         var token = SessionAuthentication.TokenOf(Context.GetHttpContext()!.Request) ?? "";
         var connection = new RoomConnection(Context, Context.User!.PlayerId(), token);
+
+        // The door can let through more at once than fit; those beyond the limit go as they came.
+        if (!rooms.TryAdd(connection))
+        {
+            connection.Drop();
+            return Task.CompletedTask;
+        }
+
         Context.Items[typeof(RoomConnection)] = connection;
-        rooms.Add(connection);
         _ = connection.DeliverAsync(Clients.Caller);
         return Task.CompletedTask;
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)
     {
-        rooms.Remove(Connection);
+        if (Context.Items.ContainsKey(typeof(RoomConnection)))
+        {
+            rooms.Remove(Connection);
+        }
+
         return Task.CompletedTask;
     }
 }

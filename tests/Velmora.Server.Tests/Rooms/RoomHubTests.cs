@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.SignalR.Client;
+using Velmora.Server.Rooms;
+using HubException = Microsoft.AspNetCore.SignalR.HubException;
 
 namespace Velmora.Server.Tests.Rooms;
 
@@ -79,5 +81,83 @@ public sealed class RoomHubTests
         await server.Admin("suspend", "ann@example.com");
         await server.Pass(TimeSpan.Zero);
         await peer.IsDropped();
+    }
+
+    [Fact]
+    public async Task A_session_and_a_player_hold_only_so_many_connections_and_a_closed_one_frees_its_place()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var sessions = new List<Client> { ann };
+        for (var i = 1; i < 4; i++)
+        {
+            var signIn = await server.Guest.Post("signin.php", new { Email = TestServer.EmailOf("Ann"), Password = TestServer.Password });
+            sessions.Add(server.SessionFrom(signIn));
+        }
+
+        var open = new List<Peer>();
+        try
+        {
+            // Each session asks for one more than it may hold, until the player holds as many as they may.
+            (int Session, int Asked, int Admitted)[] cases =
+            [
+                (0, RoomDirectory.MaxPerSession + 1, RoomDirectory.MaxPerSession),
+                (1, RoomDirectory.MaxPerSession + 1, RoomDirectory.MaxPerSession),
+                (2, RoomDirectory.MaxPerSession + 1, RoomDirectory.MaxPerPlayer - (2 * RoomDirectory.MaxPerSession)),
+                (3, 1, 0),
+            ];
+            foreach (var (session, asked, admitted) in cases)
+            {
+                var peers = await Task.WhenAll(Enumerable.Range(0, asked).Select(_ => TryConnect(sessions[session])));
+                open.AddRange(peers.OfType<Peer>());
+                Assert.Equal((session, admitted), (session, peers.Count(peer => peer is not null)));
+            }
+
+            // The hub hears of a closed connection a moment after the client has closed it.
+            await open[0].DisposeAsync();
+            open.RemoveAt(0);
+            Peer? freed = null;
+            for (var attempt = 0; freed is null && attempt < 100; attempt++)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(20));
+                freed = await TryConnect(sessions[3]);
+            }
+
+            open.Add(freed ?? throw new InvalidOperationException("The closed connection's place was never freed."));
+            var refusal = await Assert.ThrowsAnyAsync<Exception>(() => Peer.Connect(sessions[0]));
+            Assert.Contains("429", refusal.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var peer in open)
+            {
+                await peer.DisposeAsync();
+            }
+        }
+    }
+
+    /// <summary>A connection that the hub admitted and answers on, or null.</summary>
+    private static async Task<Peer?> TryConnect(Client player)
+    {
+        Peer peer;
+        try
+        {
+            peer = await Peer.Connect(player);
+        }
+        catch (Exception error) when (error is HttpRequestException or System.Net.WebSockets.WebSocketException)
+        {
+            return null;
+        }
+
+        try
+        {
+            await peer.Hub.InvokeAsync<double>("ServerTime");
+            return peer;
+        }
+        catch (Exception error) when (error is HubException or InvalidOperationException or TaskCanceledException)
+        {
+            await peer.DisposeAsync();
+            return null;
+        }
     }
 }
