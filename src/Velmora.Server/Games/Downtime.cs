@@ -16,7 +16,14 @@ internal sealed class Downtime(IServiceScopeFactory scopes, TimeProvider time) :
     public async Task StopAsync(CancellationToken cancellationToken)
     {
         await using var scope = scopes.CreateAsyncScope();
-        await ActivatorUtilities.CreateInstance<Pulse>(scope.ServiceProvider).RunAsync(time.GetUtcNow());
+        try
+        {
+            await ActivatorUtilities.CreateInstance<Pulse>(scope.ServiceProvider).RunAsync(time.GetUtcNow());
+        }
+        catch (DiskFullException)
+        {
+            // The last regular beat stands, which hands back at most a beat's worth of thinking time.
+        }
     }
 
     private static void Refund(Heartbeat heartbeat, IEnumerable<Game> running, DateTimeOffset now)

@@ -62,9 +62,13 @@ internal sealed partial class DueWorkRunner(IServiceScopeFactory scopes, TimePro
         {
             await work.RunAsync(now);
         }
-        catch (Exception error)
+        catch (Exception error) when (error is not DiskFullException)
         {
             LogFailure(error, work.GetType().Name);
+        }
+        catch (DiskFullException)
+        {
+            // The write gate has noted it, and the work is tried again when next due.
         }
     }
 

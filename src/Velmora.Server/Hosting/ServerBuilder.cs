@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.EntityFrameworkCore.Diagnostics;
 
 namespace Velmora.Server.Hosting;
 
@@ -45,8 +46,18 @@ internal static class ServerBuilder
     {
         services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
         services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>();
-        services.AddDbContextPool<VelmoraDb>(
-            (provider, db) => db.UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString));
+        // A failed command reaches its caller as an exception, which is logged where it lands: EF's own lines would say it
+        // again for every request, and a full disk is noted once a minute by the write gate.
+        services.AddDbContextPool<VelmoraDb>((provider, db) => db
+            .UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString)
+            .AddInterceptors(provider.GetServices<IInterceptor>())
+            .ConfigureWarnings(events => events.Log(
+                (RelationalEventId.CommandError, LogLevel.Debug),
+                (RelationalEventId.TransactionError, LogLevel.Debug),
+                (RelationalEventId.ExecuteDeleteFailed, LogLevel.Debug),
+                (RelationalEventId.ExecuteUpdateFailed, LogLevel.Debug),
+                (RelationalEventId.NonQueryOperationFailed, LogLevel.Debug),
+                (CoreEventId.SaveChangesFailed, LogLevel.Debug))));
         foreach (var feature in Features.All)
         {
             feature.AddServices(services);

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore.Design;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Velmora.Server.Storage;
 
@@ -56,7 +57,7 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
     private static VelmoraDb Open(SqliteConnection connection)
     {
         connection.CreateFunction(NameKeyFunction, (string name) => Accounts.DisplayNames.KeyOf(name), isDeterministic: true);
-        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate());
+        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance));
     }
 
     private static SqliteConnection MigrateInMemory()

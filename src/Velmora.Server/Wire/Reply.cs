@@ -29,6 +29,13 @@ internal sealed record Reply(ReadOnlyMemory<byte> Body, string ContentType)
     public static Reply Json<T>(T record) =>
         new(JsonSerializer.SerializeToUtf8Bytes(record, JsonSerializerOptions.Web), "application/json");
 
+    /// <summary>For a request that may well succeed a minute later. The app takes it as it takes a broken connection.</summary>
+    public static Reply Unavailable { get; } = Line() with
+    {
+        Status = StatusCodes.Status503ServiceUnavailable,
+        Headers = [("Retry-After", "60")],
+    };
+
     public static Reply Refusal(RefusalException refusal) =>
         Line(["ERROR", refusal.Code, .. refusal.Details]) with { Status = refusal.Status };
 

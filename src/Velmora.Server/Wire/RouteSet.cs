@@ -70,6 +70,10 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         {
             reply = Reply.Refusal(refusal);
         }
+        catch (DiskFullException)
+        {
+            reply = Reply.Unavailable;
+        }
 
         await reply.WriteAsync(http.Response);
     };

@@ -35,6 +35,18 @@ internal sealed class TestServer : IAsyncDisposable
 
     public IEnumerable<string> LogLines => m_Log.Lines;
 
+    /// <summary>Takes the errors logged so far, for a test that expects them; any others fail the test at its end.</summary>
+    public List<string> TakeErrors()
+    {
+        var taken = new List<string>();
+        while (m_Log.Errors.TryDequeue(out var error))
+        {
+            taken.Add(error);
+        }
+
+        return taken;
+    }
+
     public static Task<TestServer> Start(params (string Name, string Value)[] settings) => Start(null, settings);
 
     public static Task<TestServer> Start(Action<IServiceCollection>? services, params (string Name, string Value)[] settings) =>
