@@ -22,5 +22,7 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     OlderScreensBench.CreateCommand(),
     ServerLoadBench.CreateCommand(),
     SignInFloodBench.CreateCommand(),
+    PhotoFloodBench.CreateCommand(),
+    HubFloodBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();

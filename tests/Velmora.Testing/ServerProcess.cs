@@ -78,6 +78,13 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>The memory that the process holds now, and the most that it has held, in bytes.</summary>
+    public (long Resident, long Peak) Memory()
+    {
+        m_Process.Refresh();
+        return (m_Process.WorkingSet64, m_Process.PeakWorkingSet64);
+    }
+
     /// <summary>Stops the process at once, as a crash would.</summary>
     public async Task Kill()
     {

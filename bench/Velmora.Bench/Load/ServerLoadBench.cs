@@ -101,7 +101,8 @@ internal static class ServerLoadBench
         return [.. tables];
     }
 
-    private static async Task<Player> SignUp(HttpClient http, string name)
+    /// <summary>Makes an account and signs it in.</summary>
+    internal static async Task<Player> SignUp(HttpClient http, string name)
     {
         var email = name.Replace(' ', '.') + "@example.com";
         (string, string)[] account = [("Display", name), ("Email", email), ("Password", "load test password")];
@@ -118,7 +119,7 @@ internal static class ServerLoadBench
         return response.IsSuccessStatusCode ? text : throw new InvalidOperationException($"{endpoint} answered {response.StatusCode}: {text}");
     }
 
-    private static Task<HttpResponseMessage> Send(
+    internal static Task<HttpResponseMessage> Send(
         HttpClient http, Player? player, string endpoint, (string Name, string Value)[] fields, CancellationToken cancellation = default)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, endpoint)
@@ -133,7 +134,7 @@ internal static class ServerLoadBench
         return http.SendAsync(request, cancellation);
     }
 
-    private sealed record Player(string Id, string Token);
+    internal sealed record Player(string Id, string Token);
 
     private sealed record Table(string GameId, Player White, Player Black);
 
