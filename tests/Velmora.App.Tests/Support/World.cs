@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Support;
@@ -13,10 +14,13 @@ internal sealed partial class World : Rig
     public TestServer Server { get; private set; } = null!;
 
     /// <summary>Starts the server in sandbox mode, with any further settings.</summary>
-    public static async Task<World> Start(params (string Name, string Value)[] settings)
+    public static Task<World> Start(params (string Name, string Value)[] settings) => Start(null, settings);
+
+    /// <summary>Starts the server in sandbox mode with services of the test's own, and any further settings.</summary>
+    public static async Task<World> Start(Action<IServiceCollection>? services, params (string Name, string Value)[] settings)
     {
         var world = new World();
-        world.Server = await TestServer.Start(world.Clock, null, [("sandbox", "true"), .. settings]);
+        world.Server = await TestServer.Start(world.Clock, services, [("sandbox", "true"), .. settings]);
         return world;
     }
 
