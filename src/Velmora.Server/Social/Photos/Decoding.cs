@@ -1,7 +1,7 @@
 namespace Velmora.Server.Social;
 
 /// <summary>
-/// Lets only a few uploads be decoded at once; the others wait their turn. A PNG is decoded whole, which can take 130 MB
+/// Lets only a few uploads be decoded at once; the others wait their turn. A PNG is decoded whole, which takes over 100 MB
 /// for the largest that is accepted, so a crowd of them at once would take the server's memory.
 /// </summary>
 internal sealed class Decoding : IDisposable
