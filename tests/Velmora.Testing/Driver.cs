@@ -16,6 +16,7 @@ public partial class Driver
     public Driver(Rig rig, Func<RuntimeOptions, AppRuntime> create, MemoryDisplay? display = null)
     {
         Rig = rig;
+        Wire = new Wire(rig.Clock);
         Devices = new MemoryDevices(display ?? new MemoryDisplay());
         Runtime = create(new RuntimeOptions(Devices.AsSet()) { Time = rig.Clock, HttpHandler = Wire, LogSink = Record });
         Runtime.Mixer.Started += sound => Sounds.Add(sound is ClipPlayback playback ? playback.Clip.Name : sound.GetType().Name);
@@ -30,7 +31,7 @@ public partial class Driver
 
     public MemoryDevices Devices { get; }
 
-    public Wire Wire { get; } = new();
+    public Wire Wire { get; }
 
     public IReadOnlyList<string> LogLines => [.. m_Log.Select(entry => entry.Message)];
 

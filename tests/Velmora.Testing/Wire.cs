@@ -14,7 +14,8 @@ public sealed record SentRequest(string Endpoint, IReadOnlyDictionary<string, st
 /// Stands between one app and the network. Requests pass through and are recorded; a test can answer an endpoint
 /// itself, cut it off, or hold its replies back. A null action means every action, and "*" every endpoint.
 /// </summary>
-public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
+/// <param name="clock">The app's clock, on which a held reply is given up after <see cref="WebRequests.ReplyLimit"/>.</param>
+public sealed class Wire(TimeProvider clock) : DelegatingHandler(WebRequests.CreateHandler())
 {
     private readonly ConcurrentDictionary<(string Endpoint, string? Action), Func<HttpResponseMessage>> m_Replaced = new();
     private readonly ConcurrentDictionary<(string Endpoint, string? Action), Func<string, string>> m_Mangled = new();
@@ -25,7 +26,8 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
 
     public IReadOnlyCollection<SentRequest> Sent => m_Sent;
 
-    internal int HeldReplies => m_Gates.Values.Sum(gate => gate.Held);
+    /// <summary>The replies held back that the app still waits for: past its limit, it has given up on them, or soon will.</summary>
+    internal int HeldReplies => m_Gates.Values.Sum(gate => gate.HeldAt(clock.GetUtcNow()));
 
     public IReadOnlyList<SentRequest> SentTo(string endpoint, string? action = null) =>
         [.. m_Sent.Where(request => request.Endpoint == endpoint && (action is null || request.Action == action))];
@@ -80,12 +82,19 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
         }
         if (RuleFor(m_Gates, sent) is { } gate)
         {
-            // A reply held past the app's limit is given up on within the clock's step, so the rig waits for the app to hear it.
-            // Registered first: once the rig sees the reply held, the clock may move at any moment.
-            using var givenUp = cancellationToken.Register(gate.Leave);
-            gate.Enter();
-            ReplyHeld?.Invoke();
-            await gate.Opened.Task.WaitAsync(cancellationToken);
+            // The clock stands still until the reply is held, so the app's limit runs out at this instant plus its length. From
+            // then on the rig counts it as given up and waits for the app to hear so, which comes a moment after the clock
+            // moved: the cancellation reaches a handler on another thread.
+            var held = gate.Enter(clock.GetUtcNow() + WebRequests.ReplyLimit);
+            try
+            {
+                ReplyHeld?.Invoke();
+                await gate.Opened.Task.WaitAsync(cancellationToken);
+            }
+            finally
+            {
+                gate.Leave(held);
+            }
         }
 
         return reply;
@@ -99,14 +108,20 @@ public sealed class Wire() : DelegatingHandler(WebRequests.CreateHandler())
 
     private sealed class Gate
     {
-        private int m_Held;
+        private readonly ConcurrentDictionary<object, DateTimeOffset> m_Held = new();
 
         public TaskCompletionSource Opened { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public int Held => Volatile.Read(ref m_Held);
+        /// <summary>The replies held here whose limit hasn't run out by <paramref name="now"/>.</summary>
+        public int HeldAt(DateTimeOffset now) => m_Held.Values.Count(limit => limit > now);
 
-        public void Enter() => Interlocked.Increment(ref m_Held);
+        public object Enter(DateTimeOffset limit)
+        {
+            var held = new object();
+            m_Held[held] = limit;
+            return held;
+        }
 
-        public void Leave() => Interlocked.Decrement(ref m_Held);
+        public void Leave(object held) => m_Held.TryRemove(held, out _);
     }
 }
