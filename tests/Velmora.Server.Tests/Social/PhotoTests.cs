@@ -1,5 +1,7 @@
 using SkiaSharp;
 using Velmora.Server.Social;
+using Velmora.Server.Wire;
+using static Velmora.Server.Tests.Support.PngFile;
 
 namespace Velmora.Server.Tests.Social;
 
@@ -61,28 +63,123 @@ public sealed class PhotoTests
     [Fact]
     public void A_large_photo_is_decoded_at_the_scale_its_square_needs_and_looks_as_if_decoded_whole()
     {
-        (int Width, int Height, SKEncodedImageFormat Format, int Decoded)[] cases =
+        const SKEncodedImageFormat Jpeg = SKEncodedImageFormat.Jpeg, Png = SKEncodedImageFormat.Png;
+        (string Kind, byte[] File, int Decoded)[] cases =
         [
-            (5000, 5000, SKEncodedImageFormat.Jpeg, 625),
-            (4000, 3000, SKEncodedImageFormat.Jpeg, 500),
-            (1024, 768, SKEncodedImageFormat.Jpeg, 512),
-            (1000, 630, SKEncodedImageFormat.Jpeg, 1000),
-            (300, 200, SKEncodedImageFormat.Jpeg, 300),
-            (1000, 800, SKEncodedImageFormat.Png, 1000),
+            ("JPEG 5000", Pictures.Scene(5000, 5000, Jpeg), 625),
+            ("JPEG 4000x3000", Pictures.Scene(4000, 3000, Jpeg), 500),
+            ("JPEG 1024x768", Pictures.Scene(1024, 768, Jpeg), 512),
+            ("JPEG 1000x630", Pictures.Scene(1000, 630, Jpeg), 1000),
+            ("JPEG 300x200", Pictures.Scene(300, 200, Jpeg), 300),
+            ("RGBA 5000", Pictures.Scene(5000, 5000, Png), 625),
+            ("RGBA 1000x800", Pictures.Scene(1000, 800, Png), 500),
+            ("RGBA 1000x630", Pictures.Scene(1000, 630, Png), 1000),
+            ("RGBA 16-bit see-through", Pictures.Scene(2560, 2608, Png, SKColorType.Rgba16161616, seeThrough: true), 320),
+            ("grey", Pictures.Scene(1712, 1296, Png, SKColorType.Gray8), 428),
+            ("grey 1-bit", Drawn(2576, 2592, Kind.Grey, 1, (tone, _, _, _) => tone < 0.5 ? 0 : 1), 322),
+            ("palette, some clear", Drawn(1296, 1296, Kind.Indexed, 8, (tone, _, _, _) => (int)(tone * 15), Palette, [0, 60, 128]), 324),
+            ("RGB interlaced", Drawn(900, 700, Kind.Colour, 8, (tone, _, _, c) => (int)(tone * (80 + (80 * c))), interlaced: true), 900),
         ];
 
-        foreach (var (width, height, format, decoded) in cases)
+        foreach (var (kind, file, decoded) in cases)
         {
-            var file = Pictures.Scene(width, height, format);
             using (var codec = SKCodec.Create(SKData.CreateCopy(file)))
-            using (var pixels = Portraits.Decode(codec))
             {
-                Assert.Equal((width, decoded), (width, pixels.Width));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                using var pixels = Portraits.Decode(file, codec);
+                var taken = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                // Rows and sums only; the whole picture would take four bytes a pixel.
+                Assert.Equal((kind, decoded, true), (kind, pixels.Width, taken < (long)codec.Info.Width * codec.Info.Height / 4));
             }
 
             using var portrait = SKBitmap.Decode(Portraits.From(file));
             using var whole = Pictures.PortraitOfWhole(file, Portraits.Side, Portraits.Quality);
-            Assert.InRange(Pictures.MeanDifference(portrait, whole), 0, 5);
+            Assert.Equal((kind, true), (kind, Pictures.MeanDifference(portrait, whole) <= 5));
+        }
+
+        // A block that the edge cuts short is the mean of the pixels that it has.
+        using var plain = PngRows.Open(Pictures.Of(1283, 1283))!.Shrink(4);
+        Assert.Equal(SKColors.Blue, plain.GetPixel(320, 320));
+    }
+
+    [Fact]
+    public void A_png_is_read_as_the_library_reads_it_in_every_colour_type_and_depth()
+    {
+        const SKEncodedImageFormat Png = SKEncodedImageFormat.Png;
+        const int Wide = 61, High = 37;
+        static int Levels(double tone, int depth) => (int)(tone * ((1 << depth) - 1));
+        static Func<double, int, int, int, int> Tones(int depth) => (tone, _, _, _) => Levels(tone, depth);
+        static byte[] Made(int kind, int depth, Func<double, int, int, int, int> sample, byte[]? palette = null, byte[]? clear = null) =>
+            Drawn(Wide, High, kind, depth, sample, palette, clear);
+        var greyAndAlpha = Idats(Pixels(Wide, High, 2, 8, (x, y, c) => x * y * (c + 1)), 100);
+        (string Kind, byte[] File)[] cases =
+        [
+            ("RGBA", Pictures.Scene(Wide, High, Png, seeThrough: true)),
+            ("RGBA 16-bit", Pictures.Scene(Wide, High, Png, SKColorType.Rgba16161616, seeThrough: true)),
+            ("RGB", Pictures.Scene(Wide, High, Png, SKColorType.Rgb565)),
+            ("grey", Pictures.Scene(Wide, High, Png, SKColorType.Gray8)),
+            ("grey and alpha", Pictures.Scene(Wide, High, Png, SKColorType.Alpha8, seeThrough: true)),
+            .. new[] { 1, 2, 4 }.Select(depth => ($"grey {depth}-bit, level 1 clear", Made(Kind.Grey, depth, Tones(depth), clear: [0, 1]))),
+            .. new[] { 1, 2, 4, 8 }.Select(depth =>
+                ($"palette {depth}-bit, some clear", Made(Kind.Indexed, depth, Tones(depth), Palette, [0, 60, 255, 128]))),
+            ("palette with indices beyond it", Made(Kind.Indexed, 8, (tone, x, _, _) => (int)(tone * 15) + x, Palette)),
+            ("grey 16-bit, lines clear", Made(Kind.Grey, 16, Keyed, clear: [3, 232])),
+            ("grey and alpha 16-bit", Made(Kind.GreyAndAlpha, 16, (tone, _, y, c) => c == 0 ? Levels(tone, 16) : y * 1700)),
+            ("RGB, lines clear",
+                Made(Kind.Colour, 8, (tone, x, _, c) => tone == 0 ? 7 : (Levels(tone, 8) + (x * c)) & 255, clear: [0, 7, 0, 7, 0, 7])),
+            ("RGB 16-bit, lines clear", Made(Kind.Colour, 16, Keyed, clear: [3, 232, 7, 208, 11, 184])),
+            ("RGBA 16-bit by hand", Made(Kind.ColourAndAlpha, 16, (tone, x, _, c) => c == 3 ? x * 1000 : Levels(tone, 16) - (c * 9000))),
+            ("RGBA noise, for every filter",
+                Made(Kind.ColourAndAlpha, 8, (_, x, y, c) => ((x * 73856093) ^ (y * 19349663) ^ (c * 83492791)) >> 7 & 255)),
+            ("rows to spare", Drawn(Wide, High, Kind.Colour, 8, (tone, x, _, c) => (Levels(tone, 8) ^ (x * c)) & 255, rows: High + 5)),
+            ("a chunk of a kind we don't know",
+                Of([("IHDR", Header(Wide, High, Kind.GreyAndAlpha, 8)), ("ABCD", [1, 2]), .. greyAndAlpha, ("IEND", [])])),
+        ];
+
+        foreach (var (kind, file) in cases)
+        {
+            using var codec = SKCodec.Create(SKData.CreateCopy(file));
+            using var expected = new SKBitmap(new SKImageInfo(Wide, High, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Assert.Equal((kind, SKCodecResult.Success), (kind, codec.GetPixels(expected.Info, expected.GetPixels())));
+            using var read = PngRows.Open(file)!.Shrink(1);
+            var (one, other) = (expected.GetPixelSpan().ToArray(), read.GetPixelSpan().ToArray());
+            Assert.Equal((kind, 0), (kind, one.Zip(other).Count(pair => Math.Abs(pair.First - pair.Second) > 1)));
+        }
+
+        // The lines are the transparent colour; the disc differs from it only in the low byte of each sample.
+        static int Keyed(double tone, int x, int y, int channel) =>
+            tone == 0 ? 1000 * (channel + 1) : tone == Disc ? (1000 * (channel + 1)) + 1 : (int)(tone * 60000) - (x * channel);
+    }
+
+    [Fact]
+    public void A_png_that_is_damaged_or_cut_short_is_refused_as_no_image()
+    {
+        var header = Header(300, 200, Kind.Colour, 8);
+        var pixels = Pixels(300, 200, 3, 8, (x, y, c) => (x * (c + 1)) ^ y);
+        (string, byte[])[] idats = [.. Idats(pixels, 1000)];
+        var good = Of([("IHDR", header), .. idats, ("IEND", [])]);
+        var firstData = 8 + 25 + 8;
+        (string Fault, byte[] File)[] cases =
+        [
+            ("cut short in its pixels", good[..(good.Length / 2)]),
+            ("a chunk longer than the file", [.. good[..(firstData - 8)], 0x7F, 0xFF, 0xFF, 0xF0, .. good[(firstData - 4)..]]),
+            ("a damaged checksum", [.. good[..firstData], (byte)~good[firstData], .. good[(firstData + 1)..]]),
+            ("fewer rows than its header says", Of(("IHDR", Header(300, 201, Kind.Colour, 8)), ("IDAT", pixels), ("IEND", []))),
+            ("a filter that doesn't exist", Of(("IHDR", header), ("IDAT", Pixels(300, 200, 3, 8, (x, _, _) => x, [0, 5])), ("IEND", []))),
+            ("pixels that aren't compressed", Of(("IHDR", header), ("IDAT", [.. Enumerable.Repeat((byte)0xFF, 5000)]), ("IEND", []))),
+            ("pixels split by another chunk", Of([("IHDR", header), .. idats[..2], ("tEXt", [65, 0, 66]), .. idats[2..], ("IEND", [])])),
+            ("no pixels", Of(("IHDR", header), ("IEND", []))),
+        ];
+
+        foreach (var (fault, file) in cases)
+        {
+            var refusal = Assert.Throws<RefusalException>(() =>
+            {
+                Portraits.Check(file);
+                Portraits.From(file);
+            });
+            Assert.Equal((fault, "NOT_AN_IMAGE"), (fault, refusal.Code));
         }
     }
 

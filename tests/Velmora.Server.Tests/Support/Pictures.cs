@@ -19,15 +19,22 @@ internal static class Pictures
     public static string Hue(SKColor pixel) =>
         new[] { (pixel.Red, "red"), (pixel.Green, "green"), (pixel.Blue, "blue") }.MaxBy(channel => channel.Item1).Item2;
 
-    /// <summary>Something like a photo: soft gradients, edges and lines a pixel wide.</summary>
-    public static byte[] Scene(int width, int height, SKEncodedImageFormat format)
+    /// <summary>
+    /// Something like a photo: soft gradients, edges and lines a pixel wide, stored in the colour type given. A see-through
+    /// one fades from opaque at the top left to clear at the bottom right.
+    /// </summary>
+    public static byte[] Scene(
+        int width, int height, SKEncodedImageFormat format, SKColorType colour = SKColorType.Rgba8888, bool seeThrough = false)
     {
         using var bitmap = new SKBitmap(width, height);
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { IsAntialias = true })
         {
             paint.Shader = SKShader.CreateLinearGradient(
-                new SKPoint(0, 0), new SKPoint(width, height), [SKColors.SkyBlue, SKColors.DarkOliveGreen], SKShaderTileMode.Clamp);
+                new SKPoint(0, 0),
+                new SKPoint(width, height),
+                [SKColors.SkyBlue, SKColors.DarkOliveGreen.WithAlpha(seeThrough ? (byte)0 : (byte)255)],
+                SKShaderTileMode.Clamp);
             canvas.DrawRect(0, 0, width, height, paint);
             paint.Shader = null;
             paint.Color = SKColors.Orange;
@@ -39,17 +46,21 @@ internal static class Pictures
             }
         }
 
-        using var data = bitmap.Encode(format, 92);
+        using var stored = bitmap.Copy(colour);
+        using var data = stored.Encode(format, 92);
         return data.ToArray();
     }
 
-    /// <summary>The middle square of a file decoded whole, drawn at the given side with mipmaps, as a JPEG of that quality.</summary>
+    /// <summary>
+    /// The middle square of a file decoded whole, drawn over white at the given side with mipmaps, as a JPEG of that quality.
+    /// </summary>
     public static SKBitmap PortraitOfWhole(byte[] file, int side, int quality)
     {
         using var image = SKImage.FromEncodedData(file);
         using var portrait = new SKBitmap(side, side);
         using (var canvas = new SKCanvas(portrait))
         {
+            canvas.Clear(SKColors.White);
             var middle = SKRect.Create(image.Width, image.Height).AspectFit(new SKSize(1, 1));
             canvas.DrawImage(image, middle, SKRect.Create(side, side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         }

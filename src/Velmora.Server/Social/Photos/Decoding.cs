@@ -1,8 +1,9 @@
 namespace Velmora.Server.Social;
 
 /// <summary>
-/// Lets only a few uploads be decoded at once; the others wait their turn. A PNG is decoded whole, which takes over 100 MB
-/// for the largest that is accepted, so a crowd of them at once would take the server's memory.
+/// Lets only a few uploads be decoded at once; the others wait their turn. Each takes a core for a moment, and an interlaced
+/// PNG, which is decoded whole, over 100 MB for the largest that is accepted; so a crowd of them at once would take the
+/// server's processors and memory.
 /// </summary>
 internal sealed class Decoding : IDisposable
 {

@@ -15,9 +15,9 @@ internal static class Portraits
     private const long MaxPixels = 25_000_000;
     internal const int Quality = 85;
 
-    // A JPEG decoder can scale by eighths. Halvings alone keep the look: the portrait is drawn from the same levels of
-    // detail as it would be from the whole picture.
-    private static readonly float[] s_Scales = [1 / 8f, 1 / 4f, 1 / 2f];
+    // Halvings alone keep the look: the portrait is drawn from the same levels of detail as it would be from the whole
+    // picture. A JPEG decoder can scale by eighths, and our own PNG reader by any power of two.
+    private static readonly int[] s_Halvings = [8, 4, 2];
 
     /// <summary>Refuses by the file's header alone, before any memory is set aside for its pixels.</summary>
     public static void Check(byte[] file)
@@ -36,7 +36,7 @@ internal static class Portraits
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        using var pixels = Decode(codec);
+        using var pixels = Decode(file, codec);
         pixels.SetImmutable();
 
         using var image = SKImage.FromBitmap(pixels);
@@ -51,13 +51,20 @@ internal static class Portraits
     }
 
     /// <summary>
-    /// Decodes at the smallest scale that still gives the square <see cref="Side"/> pixels a side. A JPEG can be decoded at
-    /// down to an eighth, which takes a 5000-pixel one to 625; the library decodes a PNG only whole.
+    /// Decodes at the smallest scale that still gives the square <see cref="Side"/> pixels a side, which takes a 5000-pixel
+    /// photo to 625. A PNG that isn't interlaced is read a row at a time; the library decodes the others whole.
     /// </summary>
-    internal static SKBitmap Decode(SKCodec codec)
+    internal static SKBitmap Decode(byte[] file, SKCodec codec)
     {
-        var size = s_Scales.Select(codec.GetScaledDimensions)
-            .FirstOrDefault(scaled => Math.Min(scaled.Width, scaled.Height) >= Side, codec.Info.Size);
+        var rows = codec.EncodedFormat == SKEncodedImageFormat.Png ? PngRows.Open(file) : null;
+        SKSizeI Scaled(int factor) => rows?.ShrunkSize(factor) ?? codec.GetScaledDimensions(1f / factor);
+        var factor = s_Halvings.FirstOrDefault(halving => Math.Min(Scaled(halving).Width, Scaled(halving).Height) >= Side, 1);
+        if (rows is not null)
+        {
+            return rows.Shrink(factor);
+        }
+
+        var size = Scaled(factor);
         var pixels = new SKBitmap(new SKImageInfo(size.Width, size.Height));
         if (codec.GetPixels(pixels.Info, pixels.GetPixels()) != SKCodecResult.Success)
         {
