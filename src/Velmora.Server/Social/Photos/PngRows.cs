@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using static Velmora.Server.Social.PngChunks;
 
@@ -123,6 +124,7 @@ internal sealed class PngRows
     private static int Scale(int value, int alpha) => ((value * alpha) + 127) / 255;
 
     /// <summary>Undoes the filter that the encoder chose for the row, from the row before it (zeros above the first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above, int step)
     {
         switch (filter)
@@ -189,15 +191,24 @@ internal sealed class PngRows
     }
 
     /// <summary>Adds each pixel of the row into the sums of its block's red, green, blue and alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Add(ReadOnlySpan<uint> pixels, int shift, Span<int> sums)
     {
-        for (var x = 0; x < pixels.Length; x++)
+        for (var (start, at) = (0, 0); start < pixels.Length; start += 1 << shift, at += 4)
         {
-            var (pixel, at) = (pixels[x], (x >> shift) * 4);
-            sums[at] += (int)(pixel & 0xFF);
-            sums[at + 1] += (int)((pixel >> 8) & 0xFF);
-            sums[at + 2] += (int)((pixel >> 16) & 0xFF);
-            sums[at + 3] += (int)(pixel >> 24);
+            var (red, green, blue, alpha) = (0, 0, 0, 0);
+            foreach (var pixel in pixels.Slice(start, Math.Min(1 << shift, pixels.Length - start)))
+            {
+                red += (int)(pixel & 0xFF);
+                green += (int)((pixel >> 8) & 0xFF);
+                blue += (int)((pixel >> 16) & 0xFF);
+                alpha += (int)(pixel >> 24);
+            }
+
+            sums[at] += red;
+            sums[at + 1] += green;
+            sums[at + 2] += blue;
+            sums[at + 3] += alpha;
         }
     }
 
@@ -237,6 +248,7 @@ internal sealed class PngRows
     }
 
     /// <summary>Turns a row of samples at the file's depth into premultiplied pixels. Of a 16-bit sample, the high byte counts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(ReadOnlySpan<byte> row, Span<uint> pixels)
     {
         var wide = m_Depth / 8;
@@ -260,14 +272,21 @@ internal sealed class PngRows
                 }
 
                 break;
+            case Colour when m_Clear is null:
+                for (var x = 0; x < pixels.Length; x++)
+                {
+                    var at = x * step;
+                    pixels[x] = 0xFF000000 | row[at] | ((uint)row[at + green] << 8) | ((uint)row[at + blue] << 16);
+                }
+
+                break;
             case Colour:
                 for (var x = 0; x < pixels.Length; x++)
                 {
                     var at = x * step;
-                    pixels[x] = m_Clear is { } clear && Sample(row, at, wide) == clear[0] && Sample(row, at + green, wide) == clear[1]
-                        && Sample(row, at + blue, wide) == clear[2]
-                        ? 0
-                        : 0xFF000000 | row[at] | ((uint)row[at + green] << 8) | ((uint)row[at + blue] << 16);
+                    var clear = Sample(row, at, wide) == m_Clear[0] && Sample(row, at + green, wide) == m_Clear[1]
+                        && Sample(row, at + blue, wide) == m_Clear[2];
+                    pixels[x] = clear ? 0 : 0xFF000000 | row[at] | ((uint)row[at + green] << 8) | ((uint)row[at + blue] << 16);
                 }
 
                 break;
