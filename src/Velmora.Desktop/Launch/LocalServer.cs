@@ -60,7 +60,7 @@ internal sealed class LocalServer : IDisposable
 
     /// <summary>
     /// A handler that holds requests back until the server is up: the app asks some things only once, at its start. A
-    /// request that finds the server gone fails, and has this window start it again for the requests after it.
+    /// request that finds the server gone has this window start it again, and then goes again itself.
     /// </summary>
     public HttpMessageHandler CreateHandler() => new PatientHandler(this);
 
@@ -91,15 +91,31 @@ internal sealed class LocalServer : IDisposable
         }
     }
 
+    private Task Starting
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_Starting;
+            }
+        }
+    }
+
     // Nothing listens where the server was. Unless this window runs it, or is already starting it, the window that did
-    // has closed: start it here, on the same folder, so that sessions stay good.
-    private void ServerWent()
+    // has closed: start it here, on the same folder, so that sessions stay good. Gives whether a server is on its way.
+    private bool ServerWent()
     {
         lock (m_Gate)
         {
-            if (m_Closed || m_Embedded is not null || !m_Starting.IsCompleted)
+            if (m_Closed || m_Embedded is not null)
             {
-                return;
+                return false;
+            }
+
+            if (!m_Starting.IsCompleted)
+            {
+                return true;
             }
 
             m_Starting = Task.Run(async () =>
@@ -113,6 +129,7 @@ internal sealed class LocalServer : IDisposable
                     m_Warn($"The server on {Address} has stopped, and this window could not start it again: {error.Message}");
                 }
             });
+            return true;
         }
     }
 
@@ -161,22 +178,18 @@ internal sealed class LocalServer : IDisposable
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            Task starting;
-            lock (server.m_Gate)
-            {
-                starting = server.m_Starting;
-            }
-
-            await starting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await server.Starting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             try
             {
                 return await base.SendAsync(request, cancellationToken);
             }
-            catch (HttpRequestException error) when (IsRefused(error) && IsTo(server.Address, request.RequestUri))
+            catch (HttpRequestException error) when (IsRefused(error) && IsTo(server.Address, request.RequestUri) && server.ServerWent())
             {
-                server.ServerWent();
-                throw;
+                // A refused connection carried nothing to any server, so the request can go again once there is one.
             }
+
+            await server.Starting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            return await base.SendAsync(request, cancellationToken);
         }
 
         private static bool IsRefused(HttpRequestException error) =>

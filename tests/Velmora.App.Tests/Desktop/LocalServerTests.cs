@@ -52,8 +52,7 @@ public sealed class LocalServerTests : IDisposable
 
         first.Dispose();
 
-        // The request that finds the server gone fails, as it would have; the ones after it find this window's server.
-        await Assert.ThrowsAsync<HttpRequestException>(() => Ranking(http, second.Address, token));
+        // The request that finds the server gone waits for this window's, and is answered by it.
         Assert.StartsWith("PLAYER_LEADERBOARD_V1", await Ranking(http, second.Address, token));
         Assert.True(second.RunsIt);
     }
@@ -71,10 +70,6 @@ public sealed class LocalServerTests : IDisposable
         var token = await SignIn(secondHttp, second.Address, "bob");
 
         first.Dispose();
-        await Task.WhenAll(
-            Assert.ThrowsAsync<HttpRequestException>(() => Ranking(secondHttp, second.Address, token)),
-            Assert.ThrowsAsync<HttpRequestException>(() => Ranking(thirdHttp, third.Address, token)));
-
         var replies = await Task.WhenAll(Ranking(secondHttp, second.Address, token), Ranking(thirdHttp, third.Address, token));
         Assert.All(replies, reply => Assert.StartsWith("PLAYER_LEADERBOARD_V1", reply));
         Assert.NotEqual(second.RunsIt, third.RunsIt);
