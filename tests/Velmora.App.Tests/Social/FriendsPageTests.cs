@@ -56,9 +56,10 @@ public class FriendsPageTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Finishing_the_search_text_by_Enter_or_by_leaving_the_field_searches_once(bool enter)
+    [InlineData("Enter")]
+    [InlineData("leaving")]
+    [InlineData("Search")]
+    public async Task Finishing_the_search_text_by_Enter_by_leaving_the_field_or_by_Search_searches_once(string how)
     {
         await using var world = await World.Start();
         var ann = await world.Join("Ann");
@@ -68,12 +69,21 @@ public class FriendsPageTests
         await ann.Sees("Players online recently");
 
         await ann.Type("Player name…", "bo");
-        if (enter)
+        switch (how)
         {
-            await ann.Press(Key.Enter);
+            case "Enter":
+                await ann.Press(Key.Enter);
+                await ann.Press(Key.Escape);
+                break;
+            case "leaving":
+                await ann.Press(Key.Escape);
+                break;
+            default:
+                // The tap takes the keyboard from the field, which finishes its edit as well.
+                await ann.Click("Search");
+                break;
         }
 
-        await ann.Press(Key.Escape);
         await ann.SeesNo("Dan");
         await world.Pass(1);
 

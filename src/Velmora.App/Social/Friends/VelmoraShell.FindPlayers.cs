@@ -9,6 +9,13 @@ internal sealed partial class VelmoraShell
     private Node? m_FindRows;
     private Label m_FindStatus = null!;
 
+    // A tap on Search takes the keyboard from the field, which finishes its edit too: the one gesture asks once.
+    private const double OneTapSeconds = 0.5;
+
+    private readonly BusyFlag m_FindBusy = new();
+    private string m_FindSearched = "";
+    private double m_FindSearchedAt = double.NegativeInfinity;
+
     private void BuildFindPlayers(Node card)
     {
         VLKit.Label(card, "Find players", 20, VLKit.Navy, 0.06, 0.88, 0.94, 0.97, bold: true);
@@ -26,15 +33,26 @@ internal sealed partial class VelmoraShell
     {
         if (m_FindRows is { ActiveInHierarchy: true })
         {
-            StartRoutine(FindPlayers);
+            StartRoutine(() => SearchPlayers(m_FindInput.Text.Trim()));
         }
     }
 
+    /// <summary>The search that the player asks for, by Enter, by leaving the field or by Search.</summary>
     private async Task FindPlayers()
     {
-        var (rows, status, text) = (m_FindRows!, m_FindStatus, m_FindInput.Text.Trim());
+        var text = m_FindInput.Text.Trim();
+        if (text != m_FindSearched || !(m_FindBusy.IsSet || Time.Real - m_FindSearchedAt < OneTapSeconds))
+        {
+            await SearchPlayers(text);
+        }
+    }
+
+    private async Task SearchPlayers(string text)
+    {
+        var (rows, status) = (m_FindRows!, m_FindStatus);
         status.Text = "Searching…";
-        var reply = await Post(Challenge.Endpoint, ListedPlayer.SearchForm(text));
+        (m_FindSearched, m_FindSearchedAt) = (text, Time.Real);
+        var reply = await m_FindBusy.InTurn(() => Post(Challenge.Endpoint, ListedPlayer.SearchForm(text)));
         var found = ListedPlayer.ParseSearch(reply);
         status.Text = reply is null ? "Couldn't search right now."
             : found.Count == 0 ? "No players found."
