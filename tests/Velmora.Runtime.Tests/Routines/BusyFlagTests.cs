@@ -71,5 +71,39 @@ public sealed class BusyFlagTests : RuntimeTest
         Assert.Equal(2, runs);
     }
 
+    [Fact]
+    public async Task A_start_on_an_owner_that_has_gone_does_nothing_and_says_so()
+    {
+        var runs = 0;
+        App.Run(m_Owner.Node.Destroy);
+        await Rig.Step();
+
+        Assert.False(Read(() => m_Busy.TryStart(m_Owner, () => Task.FromResult(runs++))));
+        await Rig.Step();
+        Assert.Equal((0, false), (runs, Read(() => m_Busy.IsSet)));
+    }
+
+    [Fact]
+    public async Task A_try_does_nothing_while_another_routine_holds_the_flag_and_runs_when_it_is_free_or_its_own()
+    {
+        Read(() => m_Owner.StartRoutine(() => m_Busy.During(() => m_Reply.Task)));
+        var tries = new List<(bool, int)>();
+        async Task Try(int value) => tries.Add(await m_Busy.TryDuring(() => Task.FromResult(value)));
+
+        Read(() => m_Owner.StartRoutine(() => Try(1)));
+        m_Reply.SetResult(true);
+        await Rig.Step();
+        Read(() => m_Owner.StartRoutine(() => Try(2)));
+        Read(() => m_Owner.StartRoutine(() => m_Busy.During(async () =>
+        {
+            await Try(3);
+            return Read(() => m_Busy.IsSet);
+        })));
+        await Rig.Step();
+
+        Assert.Equal([(false, 0), (true, 2), (true, 3)], tries);
+        Assert.False(Read(() => m_Busy.IsSet));
+    }
+
     private T Read<T>(Func<T> read) => App.Read(read);
 }
