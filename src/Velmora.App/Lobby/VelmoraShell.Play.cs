@@ -106,19 +106,17 @@ internal sealed partial class VelmoraShell
 
     private async Task StartSearch()
     {
-        if (m_PlayBusy.IsSet)
+        var (minutes, increment) = (ClockMinutes[m_PlayClock], ClockIncrement[m_PlayClock]);
+        var (rated, range) = (m_PlayRated, RangeValues[m_PlayRange]);
+        if (await m_PlayBusy.TryDuring(async () =>
+            {
+                ShowPlayStatus("Looking for an opponent…");
+                var match = await Post("quick_match.php", MatchForm(ignoreOwn: false));
+                return (match, match == "NONE" ? await PostNewGame(minutes, increment, rated, matchRange: range) : null);
+            }) is not (true, var (reply, created)))
         {
             return;
         }
-
-        var (minutes, increment) = (ClockMinutes[m_PlayClock], ClockIncrement[m_PlayClock]);
-        var (rated, range) = (m_PlayRated, RangeValues[m_PlayRange]);
-        var (reply, created) = await m_PlayBusy.During(async () =>
-        {
-            ShowPlayStatus("Looking for an opponent…");
-            var match = await Post("quick_match.php", MatchForm(ignoreOwn: false));
-            return (match, match == "NONE" ? await PostNewGame(minutes, increment, rated, matchRange: range) : null);
-        });
 
         var fields = Fields(reply ?? "");
         if (fields is ["MATCH", var match, ..])

@@ -39,13 +39,7 @@ internal sealed partial class GameManager
 
     private async Task TakebackAction(string action)
     {
-        if (m_TakebackBusy.IsSet)
-        {
-            return;
-        }
-
-        var response = await m_TakebackBusy.During(() => Send(VerifiedEndpoint, VerifiedForm(action)));
-        if (response is null)
+        if (await m_TakebackBusy.TryDuring(() => Send(VerifiedEndpoint, VerifiedForm(action))) is not (true, { } response))
         {
             return;
         }

@@ -73,7 +73,7 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private void SendChat()
     {
-        if (!m_ChatSending.IsSet && GameId > 0 && m_ChatInput.Text.Trim() is { Length: > 0 } message)
+        if (GameId > 0 && m_ChatInput.Text.Trim() is { Length: > 0 } message)
         {
             StartRoutine(() => SendChatRoutine(message));
         }
@@ -81,8 +81,13 @@ internal sealed partial class VelmoraBoardScreenDesign
 
     private async Task SendChatRoutine(string message)
     {
-        var response = await m_ChatSending.During(
-            () => Backend.Send(ChatEndpoint, new Form { { "Action", "SEND" }, { "GameID", GameId }, { "Message", message } }));
+        if (await m_ChatSending.TryDuring(
+            () => Backend.Send(ChatEndpoint, new Form { { "Action", "SEND" }, { "GameID", GameId }, { "Message", message } }))
+            is not (true, var response))
+        {
+            return;
+        }
+
         if (response is { Status: 200 })
         {
             m_ChatInput.Text = "";

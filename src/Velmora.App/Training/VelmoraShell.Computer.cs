@@ -169,7 +169,7 @@ internal sealed partial class VelmoraShell
 
     private async Task ShowComputerHint()
     {
-        if (!IsHumansTurn || m_CpHintBusy.IsSet)
+        if (!IsHumansTurn)
         {
             return;
         }
@@ -181,12 +181,16 @@ internal sealed partial class VelmoraShell
         }
 
         string[] asked = [.. m_CpMoves];
-        var eval = await m_CpHintBusy.During(() =>
+        if (await m_CpHintBusy.TryDuring(() =>
+            {
+                UpdateComputerPanel();
+                m_CpStatus.Text = "Looking for a good move…";
+                return VelmoraAnalyser.Instance.Evaluate(asked, HintMs);
+            }) is not (true, var eval))
         {
-            UpdateComputerPanel();
-            m_CpStatus.Text = "Looking for a good move…";
-            return VelmoraAnalyser.Instance.Evaluate(asked, HintMs);
-        });
+            return;
+        }
+
         if (IsHumansTurn && m_CpMoves.SequenceEqual(asked))
         {
             MarkHint(m_CpEngine.FindUci(eval.Best), leadsToMate: eval.Mate > 0);

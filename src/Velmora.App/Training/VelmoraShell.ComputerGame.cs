@@ -55,7 +55,7 @@ internal sealed partial class VelmoraShell
 
     private void StartComputerGame()
     {
-        if (!m_CpBusy.IsSet && !m_CpPlaying)
+        if (!m_CpPlaying)
         {
             TrainingWork.StartRoutine(StartComputerGameRoutine);
         }
@@ -63,12 +63,16 @@ internal sealed partial class VelmoraShell
 
     private async Task StartComputerGameRoutine()
     {
-        var reply = await m_CpBusy.During(() =>
+        if (await m_CpBusy.TryDuring(() =>
+            {
+                UpdateComputerPanel();
+                m_CpStatus.Text = "Starting…";
+                return Post(ComputerEndpoint, new Form { { "Action", "START" }, { "Level", m_CpLevel } });
+            }) is not (true, var reply))
         {
-            UpdateComputerPanel();
-            m_CpStatus.Text = "Starting…";
-            return Post(ComputerEndpoint, new Form { { "Action", "START" }, { "Level", m_CpLevel } });
-        });
+            return;
+        }
+
         switch (Fields(reply ?? ""))
         {
             case ["OK", var gameId, var left, ..]:

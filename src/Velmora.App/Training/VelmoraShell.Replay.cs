@@ -93,16 +93,15 @@ internal sealed partial class VelmoraShell
 
     private async Task LoadReplayGame(int gameId)
     {
-        if (m_RpBusy.IsSet || IsCoaching)
+        if (IsCoaching || await m_RpBusy.TryDuring(() =>
+            {
+                m_RpTitle.Text = $"Loading game #{gameId}…";
+                return Post("features.php", new Form { { "Action", "REPLAY" }, { "GameID", gameId } });
+            }) is not (true, var reply))
         {
             return;
         }
 
-        var reply = await m_RpBusy.During(() =>
-        {
-            m_RpTitle.Text = $"Loading game #{gameId}…";
-            return Post("features.php", new Form { { "Action", "REPLAY" }, { "GameID", gameId } });
-        });
         if (ReplayGame.Parse(gameId, reply) is { } game)
         {
             SetReplayGame(game);

@@ -66,14 +66,14 @@ internal sealed partial class VelmoraShell
 
     private async Task RefreshTournaments()
     {
-        if (m_TourBusy.IsSet)
+        var (view, askedFor) = (m_TourView, m_TourListBox);
+        if (await m_TourBusy.TryDuring(
+            () => Post(TournamentRequests.Endpoint, view > 0 ? TournamentRequests.View(view) : TournamentRequests.List()))
+            is not (true, var reply))
         {
             return;
         }
 
-        var (view, askedFor) = (m_TourView, m_TourListBox);
-        var reply = await m_TourBusy.During(
-            () => Post(TournamentRequests.Endpoint, view > 0 ? TournamentRequests.View(view) : TournamentRequests.List()));
         if (askedFor is not { IsAlive: true })
         {
             RefreshPageSoon();

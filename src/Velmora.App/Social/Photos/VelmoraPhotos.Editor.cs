@@ -120,11 +120,15 @@ internal sealed partial class VelmoraPhotos
     /// <summary><paramref name="prepare"/> runs off the main thread: a large picture takes many frames to shrink.</summary>
     private async Task Upload(Func<byte[]> prepare)
     {
-        var jpeg = await m_Busy.During(() =>
+        if (await m_Busy.TryDuring(() =>
+            {
+                Say("Uploading your photo…");
+                return Runtime.Scheduler.InBackground(() => Task.FromResult(prepare()));
+            }) is not (true, { } jpeg))
         {
-            Say("Uploading your photo…");
-            return Runtime.Scheduler.InBackground(() => Task.FromResult(prepare()));
-        });
+            return;
+        }
+
         if (jpeg.Length == 0)
         {
             Say("Couldn't read that photo.", error: true);
@@ -140,8 +144,10 @@ internal sealed partial class VelmoraPhotos
 
     private async Task Send(Form form, string success)
     {
-        var response = await m_Busy.During(() => Backend.Send("avatar_upload.php", form));
-        Finish(response is { Status: > 0 } ? response.Text.Trim() : null, success);
+        if (await m_Busy.TryDuring(() => Backend.Send("avatar_upload.php", form)) is (true, var response))
+        {
+            Finish(response is { Status: > 0 } ? response.Text.Trim() : null, success);
+        }
     }
 
     private void Finish(string? body, string success)
