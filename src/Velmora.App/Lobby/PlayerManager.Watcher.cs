@@ -11,8 +11,6 @@ internal sealed partial class PlayerManager
     private const double CreatedGamePollSeconds = 3;
     private const int FallbackClockSeconds = 1200;
 
-    private static readonly CreatedGameWatch s_NoWatch = new(0, 0, "", 0);
-
     private readonly Dictionary<int, CreatedGameWatch> m_CreatedGameWatches = [];
     private readonly HashSet<int> m_GoneGames = [];
     private int m_WatchesStarted;
@@ -23,13 +21,13 @@ internal sealed partial class PlayerManager
     /// <summary>The game that the status line stands for: the last one to be watched that still is, or 0.</summary>
     public int pendingCreatedGameId { get; private set; }
 
-    private int pendingCreatedGameStake => PendingWatch.Stake;
+    private int pendingCreatedGameStake => PendingWatch?.Stake ?? 0;
 
-    private int pendingCreatedGameMinutes => PendingWatch.Minutes;
+    private int pendingCreatedGameMinutes => PendingWatch?.Minutes ?? 0;
 
-    private string pendingCreatedGameInvitation => PendingWatch.Invitation;
+    private string pendingCreatedGameInvitation => PendingWatch?.Invitation ?? "";
 
-    private CreatedGameWatch PendingWatch => m_CreatedGameWatches.GetValueOrDefault(pendingCreatedGameId) ?? s_NoWatch;
+    private CreatedGameWatch? PendingWatch => m_CreatedGameWatches.GetValueOrDefault(pendingCreatedGameId);
 
     /// <summary>The preference that holds the game which this account last created, waited on or opened.</summary>
     public string LastGameKey => "Velmora.LastGame." + Plain(localPlayerID);
