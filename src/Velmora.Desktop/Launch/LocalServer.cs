@@ -183,9 +183,13 @@ internal sealed class LocalServer : IDisposable
             {
                 return await base.SendAsync(request, cancellationToken);
             }
-            catch (HttpRequestException error) when (IsRefused(error) && IsTo(server.Address, request.RequestUri) && server.ServerWent())
+            catch (HttpRequestException error) when (IsRefused(error) && IsTo(server.Address, request.RequestUri))
             {
                 // A refused connection carried nothing to any server, so the request can go again once there is one.
+                if (!server.ServerWent())
+                {
+                    throw;
+                }
             }
 
             await server.Starting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
