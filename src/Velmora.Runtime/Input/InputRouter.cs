@@ -22,6 +22,12 @@ public sealed class InputRouter
     /// <summary>The field that has the keyboard.</summary>
     public TextField? Focused { get; private set; }
 
+    /// <summary>
+    /// Counts the pointer's presses. All that one press sets off sees the same number: the end of the edit of a field
+    /// that it takes the keyboard from as it goes down, and the click as it comes up.
+    /// </summary>
+    public int PressNumber { get; private set; }
+
     /// <summary>Whether the key went down in this frame.</summary>
     public bool WentDown(Key key) => m_KeysDown.Contains(key);
 
@@ -39,6 +45,7 @@ public sealed class InputRouter
     {
         m_Pointer = point;
         m_Press?.Abandon();
+        PressNumber++;
         var hit = NodeAt(point);
         m_Press = new Press(hit, point);
 

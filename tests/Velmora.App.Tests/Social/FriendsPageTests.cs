@@ -90,6 +90,35 @@ public class FriendsPageTests
         Assert.Single(ann.Wire.SentTo("challenges.php", "PLAYERS"), request => request.Fields["Search"] == "bo");
     }
 
+    [Theory]
+    [InlineData("held a second", 1)]
+    [InlineData("tapped twice at once", 2)]
+    public async Task Each_tap_on_Search_asks_once_however_long_it_is_held(string how, int asks)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        await world.Server.SignUp("Bob");
+        await ann.Visit("friendlist");
+        await ann.Sees("Players online recently");
+        await ann.Type("Player name…", "bo");
+
+        if (how == "held a second")
+        {
+            var search = ann.Read(() => ann.Labels.Last(label => label.Text == "Search").Node.ScreenBox.Centre);
+            await ann.Hold(search, search);
+            await world.Pass(1);
+            await ann.Drop(search);
+        }
+        else
+        {
+            await ann.Click("Search");
+            await ann.Click("Search");
+        }
+
+        await world.Pass(1);
+        Assert.Equal(asks, ann.Wire.SentTo("challenges.php", "PLAYERS").Count(request => request.Fields["Search"] == "bo"));
+    }
+
     [Fact]
     public async Task Watch_opens_the_game_that_a_friend_is_playing()
     {

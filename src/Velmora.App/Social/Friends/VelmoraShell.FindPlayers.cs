@@ -9,12 +9,11 @@ internal sealed partial class VelmoraShell
     private Node? m_FindRows;
     private Label m_FindStatus = null!;
 
-    // A tap on Search takes the keyboard from the field, which finishes its edit too: the one gesture asks once.
-    private const double OneTapSeconds = 0.5;
-
     private readonly BusyFlag m_FindBusy = new();
     private string m_FindSearched = "";
-    private double m_FindSearchedAt = double.NegativeInfinity;
+
+    /// <summary>The press of the pointer during which the field's edit last finished.</summary>
+    private int m_FindEditEndPress = -1;
 
     private void BuildFindPlayers(Node card)
     {
@@ -22,8 +21,12 @@ internal sealed partial class VelmoraShell
         VLKit.Label(card, "Search by name, then tap Add friend.", 12, VLKit.Muted, 0.06, 0.82, 0.94, 0.88);
         m_FindInput = VLKit.Input(card, "Player name…", 0.06, 0.72, 0.68, 0.8, icon: "⌕");
         m_FindInput.CharacterLimit = 30;
-        VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, () => StartRoutine(FindPlayers), 13);
-        m_FindInput.EditFinished += () => StartRoutine(FindPlayers);
+        VLKit.Btn(card, "Search", VLKit.Style.Primary, 0.7, 0.72, 0.94, 0.8, SearchTapped, 13);
+        m_FindInput.EditFinished += () =>
+        {
+            m_FindEditEndPress = Runtime.Input.PressNumber;
+            StartRoutine(FindPlayers);
+        };
         m_FindRows = VLKit.ScrollList(card, 0.03, 0.1, 0.97, 0.7);
         m_FindStatus = VLKit.Label(card, "", 12, VLKit.Muted, 0.06, 0.02, 0.94, 0.09, anchor: Alignment.MiddleCentre);
         StartRoutine(FindPlayers);
@@ -37,11 +40,20 @@ internal sealed partial class VelmoraShell
         }
     }
 
+    // A tap on Search takes the keyboard from the field as it goes down, which finishes the edit, and that has asked.
+    private void SearchTapped()
+    {
+        if (Runtime.Input.PressNumber != m_FindEditEndPress || m_FindInput.Text.Trim() != m_FindSearched)
+        {
+            StartRoutine(FindPlayers);
+        }
+    }
+
     /// <summary>The search that the player asks for, by Enter, by leaving the field or by Search.</summary>
     private async Task FindPlayers()
     {
         var text = m_FindInput.Text.Trim();
-        if (text != m_FindSearched || !(m_FindBusy.IsSet || Time.Real - m_FindSearchedAt < OneTapSeconds))
+        if (text != m_FindSearched || !m_FindBusy.IsSet)
         {
             await SearchPlayers(text);
         }
@@ -51,7 +63,7 @@ internal sealed partial class VelmoraShell
     {
         var (rows, status) = (m_FindRows!, m_FindStatus);
         status.Text = "Searching…";
-        (m_FindSearched, m_FindSearchedAt) = (text, Time.Real);
+        m_FindSearched = text;
         var reply = await m_FindBusy.InTurn(() => Post(Challenge.Endpoint, ListedPlayer.SearchForm(text)));
         var found = ListedPlayer.ParseSearch(reply);
         status.Text = reply is null ? "Couldn't search right now."
