@@ -4,16 +4,39 @@ using System.Text;
 namespace Velmora.Server.Wire;
 
 /// <summary>
-/// What players type, tidied before anybody else sees it. Control and format characters become spaces: a direction override
-/// would turn other players' text round, and zero-width characters would make a name that can't be seen. What emoji and
-/// some scripts are made of stays where it shapes a visible character: a joiner between two of them, a variation selector
-/// after one, and the tag letters of a flag.
+/// What players type, tidied before anybody else sees it. Control and format characters become spaces, and so do the
+/// characters that show nothing (fillers, the blank braille cell, other ignorable ones) and those not yet assigned: a
+/// direction override would turn other players' text round, and invisible characters would make a name that can't be seen.
+/// What emoji and some scripts are made of stays where it shapes a visible character: a joiner between two of them, a
+/// variation selector after one, and the tag letters of a subdivision flag. A character keeps at most
+/// <see cref="MaxMarks"/> combining marks, so that marks piled on it can't spill over the lines around.
 /// </summary>
 internal static class TypedText
 {
+    /// <summary>A few, as the letters of the scripts in use need: a Vietnamese vowel takes two.</summary>
+    private const int MaxMarks = 4;
+
     private const char Break = '\n';
     private const int BlackFlag = 0x1F3F4;
     private const int CancelTag = 0xE007F;
+    private const int TagOffset = 0xE0000;
+
+    /// <summary>A symbol that is drawn as nothing though it is neither a space nor ignorable.</summary>
+    private const int BlankBraille = 0x2800;
+
+    /// <summary>The flags that the tag letters after a black flag may spell: England, Scotland and Wales.</summary>
+    private static readonly string[] s_Subdivisions = ["gbeng", "gbsct", "gbwls"];
+
+    /// <summary>
+    /// Default-ignorable code points as Unicode 15.0 lists them (a derived core property), first to last. Most are format
+    /// characters or unassigned anyway; the rest are fillers, the grapheme joiner and the variation selectors.
+    /// </summary>
+    private static readonly (int First, int Last)[] s_DefaultIgnorable =
+    [
+        (0x00AD, 0x00AD), (0x034F, 0x034F), (0x061C, 0x061C), (0x115F, 0x1160), (0x17B4, 0x17B5), (0x180B, 0x180F),
+        (0x200B, 0x200F), (0x202A, 0x202E), (0x2060, 0x206F), (0x3164, 0x3164), (0xFE00, 0xFE0F), (0xFEFF, 0xFEFF),
+        (0xFFA0, 0xFFA0), (0xFFF0, 0xFFF8), (0x1BCA0, 0x1BCA3), (0x1D173, 0x1D17A), (0xE0000, 0xE0FFF),
+    ];
 
     /// <summary>One trimmed line.</summary>
     public static string OneLine(string typed) => Tidy(typed).Trim();
@@ -30,9 +53,22 @@ internal static class TypedText
         var runes = typed.EnumerateRunes().ToArray();
         var output = new StringBuilder(typed.Length);
         var afterVisible = false;
+        var marks = 0;
         for (var i = 0; i < runes.Length; i++)
         {
             var rune = runes[i];
+            if (IsMark(rune))
+            {
+                if (++marks <= MaxMarks)
+                {
+                    output.Append(rune);
+                    afterVisible = true;
+                }
+
+                continue;
+            }
+
+            marks = 0;
             if (IsVisible(rune))
             {
                 output.Append(rune);
@@ -63,7 +99,8 @@ internal static class TypedText
     }
 
     /// <summary>
-    /// The tag letters and their cancel tag that follow a black flag, appended; 0, appending nothing, when there are none.
+    /// The tag letters and their cancel tag that follow a black flag, appended when they spell a subdivision's flag; 0,
+    /// appending nothing, when they don't.
     /// </summary>
     private static int TagsFrom(Rune[] runes, int start, StringBuilder output)
     {
@@ -78,7 +115,8 @@ internal static class TypedText
             end++;
         }
 
-        if (end == start || end == runes.Length || runes[end].Value != CancelTag)
+        if (end == runes.Length || runes[end].Value != CancelTag
+            || !s_Subdivisions.Contains(string.Concat(runes[start..end].Select(tag => (char)(tag.Value - TagOffset)))))
         {
             return 0;
         }
@@ -93,9 +131,33 @@ internal static class TypedText
 
     private static bool IsVisible(Rune rune) => !IsHidden(rune) && !IsVariationSelector(rune) && !Rune.IsWhiteSpace(rune);
 
-    /// <summary>Control and format characters, and the separators of lines and paragraphs.</summary>
-    private static bool IsHidden(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control
-        or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+    /// <summary>
+    /// Control, format, unassigned and default-ignorable characters, the blank braille cell, and the separators of lines and
+    /// paragraphs.
+    /// </summary>
+    private static bool IsHidden(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+        || rune.Value == BlankBraille || IsDefaultIgnorable(rune.Value);
+
+    private static bool IsDefaultIgnorable(int value)
+    {
+        foreach (var (first, last) in s_DefaultIgnorable)
+        {
+            if (value <= last)
+            {
+                return value >= first;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A combining mark, which draws on the character before it; a variation selector is not counted as one.</summary>
+    private static bool IsMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+            or UnicodeCategory.EnclosingMark
+        && !IsVariationSelector(rune) && !IsHidden(rune);
 
     /// <summary>The zero-width joiner and non-joiner.</summary>
     private static bool IsJoiner(Rune rune) => rune.Value is 0x200C or 0x200D;

@@ -11,6 +11,7 @@ public sealed class CommunityTests
         var (ann, bob, _) = await server.SignUpThree();
 
         Assert.Equal("ERROR|EMPTY", await ann.Publish(" x "));
+        Assert.Equal("ERROR|EMPTY", await ann.Publish("\u3164\u3164\u3164"));
         await ann.Publish("a|b\nP|9|2|Bob|0|0|1|0|forged");
         Assert.Equal(["P|1|1|Ann|1200|0|0|0|a|b P|9|2|Bob|0|0|1|0|forged"], await bob.Rows("community.php"));
         Assert.Equal("ERROR|NOT_FOUND", await Act(bob, "DELETE"));

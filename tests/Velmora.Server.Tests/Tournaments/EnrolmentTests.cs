@@ -46,7 +46,7 @@ public sealed class EnrolmentTests
         Assert.Equal("OK|CREATED|1", await ann.Ask(Address, form));
         Assert.Equal("ERROR|ALREADY_HOSTING", await ann.Ask(Address, form));
         await Create([bob], size: 6, rounds: 4, name: " A|B\nT|9\u202E ");
-        await Create([cat], size: 4, name: "\u200B\u2060\u202E\u200D");
+        await Create([cat], size: 4, name: "\u200B\u2060\u202E\u200D\u2800\u2800\u2800");
 
         Assert.Equal(
             [

@@ -22,6 +22,16 @@ public sealed class TypedTextTests
         { "family 👨‍👩‍👧 heart on fire ❤️‍🔥 smile ☺️", "family 👨‍👩‍👧 heart on fire ❤️‍🔥 smile ☺️" },
         { "flags 🏴󠁧󠁢󠁥󠁮󠁧󠁿 🏳️‍🌈 🇬🇧", "flags 🏴󠁧󠁢󠁥󠁮󠁧󠁿 🏳️‍🌈 🇬🇧" },
         { "क्‍ष می‌خواهم", "क्‍ष می‌خواهم" },
+        { "\u3164\u3164\u3164", "" },
+        { "\u2800\u2800\u2800", "" },
+        { "\u115F\u1160\uFFA0", "" },
+        { "Cup\u3164Final", "Cup Final" },
+        { "Pa\u034Ful", "Pa ul" },
+        { "a\u0378b\uFDD0c", "a b c" },
+        { "flags 🏴\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F", "flags 🏴\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F" },
+        { "note 🏴\U000E0068\U000E0069\U000E0020\U000E0079\U000E006F\U000E0075\U000E007F", "note 🏴" },
+        { "🏴\U000E0075\U000E0073\U000E0074\U000E0078\U000E007F x", "🏴      x" },
+        { "Vie\u0323\u0302t", "Vie\u0323\u0302t" },
     };
 
     [Theory]
@@ -35,9 +45,25 @@ public sealed class TypedTextTests
     public void Lines_keep_their_breaks_and_lose_the_rest(string typed, string kept) =>
         Assert.Equal(kept, FormOf(typed).Lines("T", 0, 100));
 
-    [Fact]
-    public void A_text_left_empty_is_held_to_its_bounds() =>
-        Assert.Throws<RefusalException>(() => FormOf("\u200B\u202E").Text("T", 1, 100, "BAD_NAME"));
+    [Theory]
+    [InlineData(20)]
+    [InlineData(300)]
+    public void A_letter_keeps_only_a_few_of_the_marks_piled_on_it(int marks)
+    {
+        var piled = "Z" + string.Concat(Enumerable.Range(0, marks).Select(i => (char)(0x0300 + (i % 0x30)))) + "ed";
+        Assert.Equal("Z\u0300\u0301\u0302\u0303ed", FormOf(piled).Text("T", 0, 1000));
+    }
+
+    [Theory]
+    [InlineData("\u200B\u202E")]
+    [InlineData("\u3164\u3164\u3164")]
+    [InlineData("\u2800\u2800\u2800")]
+    [InlineData("\u2800\u034F\U000E0041\U000E007F")]
+    public void A_text_left_empty_is_held_to_its_bounds(string typed)
+    {
+        Assert.Throws<RefusalException>(() => FormOf(typed).Text("T", 1, 100, "BAD_NAME"));
+        Assert.Throws<RefusalException>(() => FormOf($"\n{typed}\n{typed}").Lines("T", 1, 100, "BAD_NAME"));
+    }
 
     private static Form FormOf(string value) => new(new FormCollection(new Dictionary<string, StringValues> { ["T"] = value }));
 }
