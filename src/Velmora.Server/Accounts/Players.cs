@@ -17,9 +17,20 @@ internal sealed class Players(VelmoraDb db)
         return db.Set<Player>().SingleOrDefault(player => player.Email == address);
     }
 
+    /// <summary>The player who holds the name's key, so that nobody else may take the name.</summary>
     public Player? FindByName(string name)
     {
         var key = DisplayNames.KeyOf(name);
         return db.Set<Player>().SingleOrDefault(player => player.NameKey == key);
+    }
+
+    /// <summary>
+    /// The player whom a typed name means: the one whose name it is exactly, else the one who holds its key. They differ where
+    /// two names that look alike were both taken before the rule that tells them apart, and only one of them got the key.
+    /// </summary>
+    public Player? Named(string name)
+    {
+        var exact = DisplayNames.Tidy(name);
+        return db.Set<Player>().FirstOrDefault(player => player.DisplayName == exact) ?? FindByName(name);
     }
 }

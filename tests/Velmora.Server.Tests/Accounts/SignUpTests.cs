@@ -34,13 +34,11 @@ public sealed class SignUpTests
     }
 
     [Fact]
-    public async Task Stored_names_are_compared_with_look_alikes_folded_from_the_upgrade_on()
+    public async Task Stored_names_are_compared_with_look_alikes_folded_from_the_upgrade_on_and_each_is_found_as_stored()
     {
         await using var server = await TestServer.Start();
-        foreach (var name in (string[])["Tom", "Tim", "\u0412\u0435\u0440\u0430"])
-        {
-            await server.SignUp(name);
-        }
+        var (tom, tim, vera) =
+            (await server.SignUp("Tom"), await server.SignUp("Tim"), await server.SignUp("\u0412\u0435\u0440\u0430"));
 
         // As an older server left them: "Tim" renamed to a look-alike of "Tom", and keys in capitals only.
         await server.Server.DisposeAsync();
@@ -55,6 +53,16 @@ public sealed class SignUpTests
         Assert.Equal(
             "ERROR|NAME_TAKEN",
             await server.Guest.Ask("signup.php", new { Display = "Bepa", Email = "bepa@example.com", TestServer.Password }));
+
+        // The name that kept its old key is still found by what it is, and not taken for the one that holds the new key.
+        async Task<string[]> Found(string text) =>
+            [.. (await vera.Lines("challenges.php", new { Action = "PLAYERS", Search = text }))[1..].Select(row => row.Split('|')[2])];
+        Assert.Equal(["T\u043Em", "Tom"], await Found("T\u043Em"));
+        Assert.Equal(["Tom"], await Found("tom"));
+        Assert.Equal("OK|1", await vera.Club("CLUB_CREATE", "Chess Club"));
+        Assert.Equal("OK", await vera.Club("CLUB_INVITE", "T\u043Em"));
+        Assert.Equal("OK", await vera.Club("CLUB_INVITE", "tom"));
+        Assert.Equal((1, 1), ((await tim.Rows("features.php", "CLUBS")).Length, (await tom.Rows("features.php", "CLUBS")).Length));
     }
 
     [Fact]

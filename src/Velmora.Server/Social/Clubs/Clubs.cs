@@ -56,7 +56,7 @@ internal sealed class Clubs(
         RefusalException.Unless(HasGold(ownerId), "GOLD_NEEDED");
 
         // A block looks like an unknown name, so that it can't be found out by asking.
-        if (players.FindByName(displayName) is not { Suspended: false } guest || blocks.Between(ownerId, guest.Id))
+        if (players.Named(displayName) is not { Suspended: false } guest || blocks.Between(ownerId, guest.Id))
         {
             throw new RefusalException("NO_PLAYER");
         }

@@ -21,14 +21,19 @@ internal sealed class ChallengeEndpoints(VelmoraDb db, Challenges challenges, Bl
         return Reply.List("CHALLENGES_V1", [.. incoming, .. outgoing]);
     }
 
-    /// <summary>The exact name comes first, then whoever is online, then whoever was here last.</summary>
+    /// <summary>
+    /// The exact name comes first, then the name that it can't be told from, then whoever is online, then whoever was here
+    /// last. (The two differ where look-alike names were both taken before the rule that keeps them apart.)
+    /// </summary>
     public Reply Players(Call call)
     {
-        var key = DisplayNames.KeyOf(call.Form.Text("Search", 0, MaxSearchLength));
+        var typed = DisplayNames.Tidy(call.Form.Text("Search", 0, MaxSearchLength));
+        var key = DisplayNames.KeyOf(typed);
         var online = presence.Online();
         var found = blocks.ReachableBy(call.PlayerId)
-            .Where(player => player.NameKey.Contains(key))
-            .OrderByDescending(player => player.NameKey == key)
+            .Where(player => player.NameKey.Contains(key) || player.DisplayName == typed)
+            .OrderByDescending(player => player.DisplayName == typed)
+            .ThenByDescending(player => player.NameKey == key)
             .ThenByDescending(player => EF.Parameter(online).Contains(player.Id))
             .ThenByDescending(player => player.LastSeenAt)
             .ThenBy(player => player.Id)
