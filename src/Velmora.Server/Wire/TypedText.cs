@@ -59,20 +59,23 @@ internal static class TypedText
             var rune = runes[i];
             if (IsMark(rune))
             {
+                // Counted from the character they sit on, so a joiner or a selector among them doesn't start the count
+                // again.
                 if (++marks <= MaxMarks)
                 {
                     output.Append(rune);
                     afterVisible = true;
                 }
-
-                continue;
             }
-
-            marks = 0;
-            if (IsVisible(rune))
+            else if (IsVisible(rune))
             {
                 output.Append(rune);
                 afterVisible = true;
+                marks = 0;
+            }
+            else if (marks > MaxMarks && (IsJoiner(rune) || IsVariationSelector(rune)))
+            {
+                // Among marks that are dropped, what would have shaped them goes too.
             }
             else if (IsJoiner(rune) && afterVisible && i + 1 < runes.Length && IsVisible(runes[i + 1]))
             {
@@ -92,6 +95,7 @@ internal static class TypedText
             {
                 output.Append(IsHidden(rune) || IsVariationSelector(rune) ? ' ' : rune);
                 afterVisible = false;
+                marks = 0;
             }
         }
 

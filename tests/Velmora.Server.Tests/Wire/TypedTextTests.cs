@@ -46,12 +46,15 @@ public sealed class TypedTextTests
         Assert.Equal(kept, FormOf(typed).Lines("T", 0, 100));
 
     [Theory]
-    [InlineData(20)]
-    [InlineData(300)]
-    public void A_letter_keeps_only_a_few_of_the_marks_piled_on_it(int marks)
+    [InlineData(20, "")]
+    [InlineData(300, "")]
+    [InlineData(300, "\uFE00")]
+    [InlineData(300, "\u200D")]
+    public void A_letter_keeps_only_a_few_of_the_marks_piled_on_it(int marks, string between)
     {
-        var piled = "Z" + string.Concat(Enumerable.Range(0, marks).Select(i => (char)(0x0300 + (i % 0x30)))) + "ed";
-        Assert.Equal("Z\u0300\u0301\u0302\u0303ed", FormOf(piled).Text("T", 0, 1000));
+        var piled = "Z" + string.Concat(Enumerable.Range(0, marks).Select(i => (char)(0x0300 + (i % 0x30)) + between)) + "ed";
+        var kept = FormOf(piled).Text("T", 0, 10_000);
+        Assert.Equal("Z\u0300\u0301\u0302\u0303ed", between.Length > 0 ? kept.Replace(between, "") : kept);
     }
 
     [Theory]
