@@ -103,8 +103,8 @@ internal static class TypedText
     }
 
     /// <summary>
-    /// The tag letters and their cancel tag that follow a black flag, appended when they spell a subdivision's flag; 0,
-    /// appending nothing, when they don't.
+    /// How many tag letters, with their cancel tag, follow a black flag, appending them when they spell a subdivision's flag
+    /// and dropping them when they don't, since they would only hide words behind a plain flag; 0 when there are none.
     /// </summary>
     private static int TagsFrom(Rune[] runes, int start, StringBuilder output)
     {
@@ -114,23 +114,21 @@ internal static class TypedText
         }
 
         var end = start;
-        while (end < runes.Length && runes[end].Value is >= 0xE0020 and <= 0xE007E)
+        while (end < runes.Length && runes[end].Value is >= 0xE0020 and <= 0xE007F)
         {
             end++;
         }
 
-        if (end == runes.Length || runes[end].Value != CancelTag
-            || !s_Subdivisions.Contains(string.Concat(runes[start..end].Select(tag => (char)(tag.Value - TagOffset)))))
+        var spelt = string.Concat(runes[start..end].Select(tag => (char)(tag.Value - TagOffset)));
+        if (runes[end - 1].Value == CancelTag && s_Subdivisions.Contains(spelt[..^1]))
         {
-            return 0;
+            foreach (var tag in runes[start..end])
+            {
+                output.Append(tag);
+            }
         }
 
-        foreach (var tag in runes[start..(end + 1)])
-        {
-            output.Append(tag);
-        }
-
-        return end + 1 - start;
+        return end - start;
     }
 
     private static bool IsVisible(Rune rune) => !IsHidden(rune) && !IsVariationSelector(rune) && !Rune.IsWhiteSpace(rune);
