@@ -69,18 +69,19 @@ public sealed class SignUpTests
     }
 
     [Fact]
-    public async Task A_network_gets_only_so_many_accounts_an_hour()
+    public async Task A_network_gets_only_so_many_accounts_an_hour_and_is_told_when_it_may_have_another()
     {
         await using var server = await TestServer.Start(("signupsPerHour", "2"));
         await server.SignUp("Ann");
         await server.Guest.Ask("signup.php", new { Display = "Ann", Email = "taken@example.com", TestServer.Password });
+        await server.Pass(TimeSpan.FromMinutes(20));
         await server.SignUp("Bob");
+        await server.Pass(TimeSpan.FromMinutes(10));
 
-        Assert.Equal(
-            "ERROR|TOO_MANY",
-            await server.Guest.Ask("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password }));
+        var cats = await server.Guest.Post("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password });
+        Assert.Equal((HttpStatusCode.OK, "ERROR|TOO_MANY", "1800"), (cats.Status, cats.Text, cats.RetryAfter));
 
-        await server.Pass(TimeSpan.FromHours(1));
+        await server.Pass(TimeSpan.FromMinutes(30));
         await server.SignUp("Cat");
     }
 
