@@ -32,7 +32,7 @@ internal static class Program
         if (server is { FoundRunning: true } && options.DataGiven)
         {
             log.Warning(
-                $"A Velmora server already runs on port {options.Port} and keeps the data folder that it was started with, so --data is not used.");
+                $"Port {options.Port} already has a Velmora server, which keeps the data folder it started with, whatever --data says.");
         }
 
         using var window = new AppWindow(options.Screen, options.Size);

@@ -23,8 +23,8 @@ internal sealed partial class PlayerManager
         }
         else
         {
-            IssueText.Text = RegistrationFailure(
-                Begins(body, RefusalPrefix) ? body[RefusalPrefix.Length..] : response.Status == 404 ? "MISSING" : "NETWORK", response);
+            var code = Begins(body, RefusalPrefix) ? body[RefusalPrefix.Length..] : response.Status == 404 ? "MISSING" : "NETWORK";
+            IssueText.Text = RegistrationFailure(code, response);
         }
     });
 
