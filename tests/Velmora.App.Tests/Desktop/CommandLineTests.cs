@@ -24,9 +24,9 @@ public sealed class CommandLineTests
     {
         var expected = new LaunchOptions(
             ScreenKind.Phone, new Size(844, 390), Path.GetFullPath("me"), null, 6000, Path.GetFullPath("db"),
-            "VELMORA://login?token=a") { DataGiven = true };
+            "VELMORA://login?token=a");
 
-        Assert.Equal(expected, Run("--phone VELMORA://login?token=a --size 844x390 --profile me/ --port 6000 --data db").Launched);
+        Assert.Equal(expected with { DataGiven = true }, Run("--phone VELMORA://login?token=a --size 844x390 --profile me/ --port 6000 --data db").Launched);
     }
 
     [Theory]
