@@ -28,7 +28,7 @@ internal sealed class AccountLimits(TimeProvider time, IOptions<ServerOptions> o
     public bool TryAttemptSignIn(IPAddress network, string email) => ThrottleUse.TryTakeAll(SignInUses(network, email));
 
     /// <summary>How long until a refused sign-in would be counted again, for the player to be told.</summary>
-    public TimeSpan SignInWait(IPAddress network, string email) => ThrottleUse.WaitForAll(SignInUses(network, email));
+    public TimeSpan? SignInWait(IPAddress network, string email) => ThrottleUse.WaitForAll(SignInUses(network, email));
 
     public void SignInSucceeded(IPAddress network, string email)
     {

@@ -34,9 +34,14 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
         }
     }
 
-    /// <summary>How long until the key has a use to spare; zero when it has one now.</summary>
-    public TimeSpan WaitFor(TKey key)
+    /// <summary>How long until the key has a use to spare: zero when it has one now, and null under a limit of none at all.</summary>
+    public TimeSpan? WaitFor(TKey key)
     {
+        if (limit <= 0)
+        {
+            return null;
+        }
+
         lock (m_Lock)
         {
             if (!m_Uses.TryGetValue(key, out var uses) || uses.Count < limit)
@@ -84,15 +89,20 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
 }
 
 /// <summary>One key of one <see cref="Throttle{TKey}"/>.</summary>
-internal readonly record struct ThrottleUse(Func<bool> TryTake, Action GiveBack, Func<TimeSpan> Wait)
+internal readonly record struct ThrottleUse(Func<bool> TryTake, Action GiveBack, Func<TimeSpan?> Wait)
 {
-    /// <summary>How long until every one of the limits has a use to spare.</summary>
-    public static TimeSpan WaitForAll(params ReadOnlySpan<ThrottleUse> uses)
+    /// <summary>How long until every one of the limits has a use to spare; null when one of them never will.</summary>
+    public static TimeSpan? WaitForAll(params ReadOnlySpan<ThrottleUse> uses)
     {
         var longest = TimeSpan.Zero;
         foreach (var use in uses)
         {
-            longest = TimeSpan.FromTicks(Math.Max(longest.Ticks, use.Wait().Ticks));
+            if (use.Wait() is not { } wait)
+            {
+                return null;
+            }
+
+            longest = wait > longest ? wait : longest;
         }
 
         return longest;

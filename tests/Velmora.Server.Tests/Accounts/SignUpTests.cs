@@ -85,6 +85,16 @@ public sealed class SignUpTests
         await server.SignUp("Cat");
     }
 
+    [Fact]
+    public async Task Under_an_allowance_of_none_a_refusal_names_no_time_to_come_back()
+    {
+        await using var server = await TestServer.Start(("signupsPerHour", "0"));
+
+        var answer = await server.Guest.Post("signup.php", new { Display = "Ann", Email = "ann@example.com", TestServer.Password });
+
+        Assert.Equal(("ERROR|TOO_MANY", null), (answer.Text, answer.RetryAfter));
+    }
+
     [Theory]
     [InlineData("false", "203.0.113.9", "ERROR|TOO_MANY")]
     [InlineData("true", "203.0.113.9", "OK|2")]
