@@ -124,7 +124,7 @@ check() {
     local name
     for name in "${!window_of[@]}"; do
         picture "$name" "failed-$name"
-        cat "$scratch/$name.log"
+        cat "$scratch/$name.log" "$scratch/$name/velmora.log"
     done
     exit 1
 }

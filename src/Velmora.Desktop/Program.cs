@@ -25,9 +25,16 @@ internal static class Program
             return;
         }
 
-        var log = new RuntimeLog(ConsoleLog.Write);
+        using var lines = new ConsoleLog(profile.Folder, Console.Error);
+        var log = new RuntimeLog(lines.Write);
         using var sdl = new SdlLibrary();
         using var server = options.Server is null ? LocalServer.FindOrStart(options.Port, options.DataDirectory, log.Warning) : null;
+        if (server is { FoundRunning: true } && options.DataGiven)
+        {
+            log.Warning(
+                $"Port {options.Port} already has a Velmora server, which keeps the data folder it started with, whatever --data says.");
+        }
+
         using var window = new AppWindow(options.Screen, options.Size);
         using var app = VelmoraApp.Create(
             settings with { Server = options.Server ?? server!.Address },
@@ -35,7 +42,7 @@ internal static class Program
             {
                 PreferencesPath = profile.PreferencesPath,
                 HttpHandler = server?.CreateHandler(),
-                LogSink = ConsoleLog.Write,
+                LogSink = lines.Write,
                 LaunchLink = options.Link,
             });
 

@@ -4,6 +4,7 @@ namespace Velmora.App;
 internal sealed partial class PlayerManager
 {
     private const string RefusalPrefix = "ERROR|";
+    private const string TooMany = "TOO_MANY";
 
     public void RegisterWith(string? first, string? sur, string? display, string? emailAddress, string? pass) => StartRoutine(async () =>
     {
@@ -22,8 +23,8 @@ internal sealed partial class PlayerManager
         }
         else
         {
-            IssueText.Text = RegistrationFailure(
-                Begins(body, RefusalPrefix) ? body[RefusalPrefix.Length..] : response.Status == 404 ? "MISSING" : "NETWORK");
+            var code = Begins(body, RefusalPrefix) ? body[RefusalPrefix.Length..] : response.Status == 404 ? "MISSING" : "NETWORK";
+            IssueText.Text = RegistrationFailure(code, response);
         }
     });
 
@@ -44,7 +45,12 @@ internal sealed partial class PlayerManager
         }
 
         Log.Info(response.Text);
-        if (response.Text.Split(',')[0] == "0")
+        if (response.Text.Trim() == RefusalPrefix + TooMany)
+        {
+            // The older page waits for a message or a session; without this one it would only say that nothing happened.
+            IssueText.Text = RegistrationFailure(TooMany, response);
+        }
+        else if (response.Text.Split(',')[0] == "0")
         {
             PlayerSignIn.Active = true;
             ReportUnknownPlayer();
@@ -59,14 +65,14 @@ internal sealed partial class PlayerManager
     private static Form RegistrationForm(string? first, string? sur, string? display, string? emailAddress, string? pass) =>
         new() { { "FirstName", first }, { "Surname", sur }, { "Display", display }, { "Email", emailAddress }, { "Password", pass } };
 
-    private static string RegistrationFailure(string code) => code switch
+    private static string RegistrationFailure(string code, WebResponse response) => code switch
     {
         "BAD_PASSWORD" => "Password must be at least 8 characters.",
         "NAME_TAKEN" => "That display name is taken. Please choose another.",
         "BAD_DISPLAY" => "Display name: 3 to 20 letters, numbers, spaces, dots, dashes or underscores.",
         "BAD_EMAIL" => "Please enter a valid email address.",
         "EMAIL_TAKEN" => "That email already has an account. Go back and sign in.",
-        "TOO_MANY" => "Too many new accounts from this network. Try again in an hour.",
+        TooMany => "Too many new accounts from this network. " + TryAgain(response),
         "MISSING" => "Account creation isn't available on the server yet.",
         "NETWORK" => "Couldn't reach the server. Please try again.",
         _ => "Couldn't create the account. Please try again.",

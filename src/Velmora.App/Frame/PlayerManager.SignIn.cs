@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace Velmora.App;
 
@@ -43,10 +44,11 @@ internal sealed partial class PlayerManager
         }
     }
 
-    private static string FailureText(int status, bool viaProvider) => (viaProvider, status) switch
+    private static string FailureText(WebResponse response, bool viaProvider) => (viaProvider, response.Status) switch
     {
         (false, 401) => "Velmora account email or password not recognised.",
-        (false, _) => $"Sign-in server unavailable (HTTP {status}). Please try again.",
+        (false, 429) => "Too many sign-in attempts. " + TryAgain(response),
+        (false, var status) => $"Sign-in server unavailable (HTTP {status}). Please try again.",
         (true, 404) => "This sign-in option isn't set up on the server yet.",
         (true, 403) => "This account has been suspended. Please contact support.",
         (true, 503) => "The server couldn't reach the sign-in service. Please try again.",
@@ -95,7 +97,7 @@ internal sealed partial class PlayerManager
         Log.Warning("Staging auth challenge: " + (response.Header("WWW-Authenticate") ?? "none"));
         IssueText.Text = TakeDirectoryChallenge(response)
             ? "Staging directory access rejected. Check the DIRECTORY username/password."
-            : FailureText(response.Status, viaProvider);
+            : FailureText(response, viaProvider);
         IncorrectPanel.Active = true;
     }
 
@@ -131,6 +133,20 @@ internal sealed partial class PlayerManager
                 break;
         }
     }
+
+    /// <summary>When a refusal by a limit says to come back: only the server knows, so without its word the time is left open.</summary>
+    private static string TryAgain(WebResponse response) => RetryAfterSeconds(response) is { } seconds
+        ? $"Please try again in {WaitText(seconds)}."
+        : "Please try again later.";
+
+    /// <summary>The <c>Retry-After</c> header, given as seconds or as a date.</summary>
+    private static long? RetryAfterSeconds(WebResponse response) => response.Header("Retry-After")?.Trim() switch
+    {
+        { } text when long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) => seconds,
+        { } text when DateTimeOffset.TryParseExact(text, "r", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at) =>
+            Math.Max(0, (long)Math.Ceiling((at - Time.Provider.GetUtcNow()).TotalSeconds)),
+        _ => null,
+    };
 
     /// <summary>Logs how a request ended, for the routines that show nothing when it fails.</summary>
     private static bool Arrived(WebResponse? outcome, [NotNullWhen(true)] out WebResponse? response)

@@ -40,6 +40,19 @@ internal static class Wording
     public static string HoursMinutes(long seconds) =>
         seconds < Hour ? $"{Math.Max(1, seconds / Minute)} min" : $"{seconds / Hour} h {seconds % Hour / Minute} min";
 
+    /// <summary>
+    /// How long to wait before trying again: "1 minute", "45 minutes", "1 hour 5 minutes". Rounded up, so that a player who
+    /// waits that long is not turned away again.
+    /// </summary>
+    public static string WaitText(long seconds)
+    {
+        var minutes = Math.Max(1, (seconds + Minute - 1) / Minute);
+        var (hours, rest) = (minutes / 60, minutes % 60);
+        return hours == 0 ? Counted(rest, "minute", "minutes")
+            : rest == 0 ? Counted(hours, "hour", "hours")
+            : $"{Counted(hours, "hour", "hours")} {Counted(rest, "minute", "minutes")}";
+    }
+
     /// <summary>A number and the word for that many: "1 day", "3 days".</summary>
     public static string Counted(long number, string one, string many) => $"{number} {(number == 1 ? one : many)}";
 

@@ -9,12 +9,24 @@ internal sealed unsafe class SdlAudio(RuntimeLog log) : ISpeaker, IMicrophone
 {
     private const int ChunkSamples = 1024;
 
+    // SDL lists a default recording device even on a machine that has no sound card at all, so only opening one tells.
     bool IMicrophone.IsPresent
     {
         get
         {
-            using var ids = SdlLibrary.TryStart(SDL_InitFlags.SDL_INIT_AUDIO) ? SDL_GetAudioRecordingDevices() : null;
-            return ids is { Count: > 0 };
+            if (!SdlLibrary.TryStart(SDL_InitFlags.SDL_INIT_AUDIO))
+            {
+                return false;
+            }
+
+            var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, null);
+            if (device == 0)
+            {
+                return false;
+            }
+
+            SDL_CloseAudioDevice(device);
+            return true;
         }
     }
 

@@ -139,6 +139,9 @@ internal sealed class CommandLine
             line.GetValue(m_Server) is { } server ? ReadServer(server) : null,
             line.GetValue(m_Port) is { } port ? ReadPort(port) : VelmoraServer.DefaultPort,
             ReadFolder(line, m_Data, "server"),
-            link);
+            link)
+        {
+            DataGiven = line.GetValue(m_Data) is not null,
+        };
     }
 }

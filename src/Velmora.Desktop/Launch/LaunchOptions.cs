@@ -12,4 +12,8 @@ namespace Velmora.Desktop.Launch;
 /// <param name="DataDirectory">Where that server keeps its data, if this program has to start it.</param>
 /// <param name="Link">A link of the app's scheme to act on.</param>
 internal sealed record LaunchOptions(
-    ScreenKind Screen, Size? Size, string ProfileDirectory, Uri? Server, int Port, string DataDirectory, string? Link);
+    ScreenKind Screen, Size? Size, string ProfileDirectory, Uri? Server, int Port, string DataDirectory, string? Link)
+{
+    /// <summary>Whether <see cref="DataDirectory"/> came from the command line rather than by default.</summary>
+    public bool DataGiven { get; init; }
+}

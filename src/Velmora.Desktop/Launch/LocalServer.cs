@@ -30,6 +30,9 @@ internal sealed class LocalServer : IDisposable
     /// <summary>Completes once the server answers; fails with a <see cref="LaunchException"/> when it can't start.</summary>
     public Task Ready { get; private set; } = Task.CompletedTask;
 
+    /// <summary>Whether a server already answered on the port when this window came, so that it was not started here.</summary>
+    public bool FoundRunning { get; private init; }
+
     /// <summary>Whether this window runs the server, having started it or taken it over.</summary>
     public bool RunsIt
     {
@@ -45,8 +48,9 @@ internal sealed class LocalServer : IDisposable
     /// <param name="warn">Told, in a line, when the server has gone and this window could not start it again.</param>
     public static LocalServer FindOrStart(int port, string dataDirectory, Action<string>? warn = null)
     {
-        var server = new LocalServer(port, dataDirectory, warn ?? (_ => { }));
-        if (!IsTaken(port))
+        var taken = IsTaken(port);
+        var server = new LocalServer(port, dataDirectory, warn ?? (_ => { })) { FoundRunning = taken };
+        if (!taken)
         {
             server.Ready = server.m_Starting = Task.Run(server.StartOrMeetRival);
         }

@@ -25,15 +25,22 @@ internal sealed class AccountLimits(TimeProvider time, IOptions<ServerOptions> o
     /// Counts the attempt, and counts it as a failure before it is judged, so that guesses sent together can't all slip through.
     /// A refused attempt counts against none of the limits, not even the ones that it passed.
     /// </summary>
-    public bool TryAttemptSignIn(IPAddress network, string email) => ThrottleUse.TryTakeAll(
-        m_AccountSignIns.For((network, email)),
-        m_AccountFailures.For((network, email)),
-        m_NetworkSignIns.For(network),
-        m_NetworkFailures.For(network));
+    public bool TryAttemptSignIn(IPAddress network, string email) => ThrottleUse.TryTakeAll(SignInUses(network, email));
+
+    /// <summary>How long until a refused sign-in would be counted again, for the player to be told.</summary>
+    public TimeSpan? SignInWait(IPAddress network, string email) => ThrottleUse.WaitForAll(SignInUses(network, email));
 
     public void SignInSucceeded(IPAddress network, string email)
     {
         m_NetworkFailures.GiveBack(network);
         m_AccountFailures.GiveBack((network, email));
     }
+
+    private ThrottleUse[] SignInUses(IPAddress network, string email) =>
+    [
+        m_AccountSignIns.For((network, email)),
+        m_AccountFailures.For((network, email)),
+        m_NetworkSignIns.For(network),
+        m_NetworkFailures.For(network),
+    ];
 }

@@ -30,7 +30,7 @@ internal sealed class Registration(
     {
         if (!limits.Signups.TryTake(network))
         {
-            throw new RefusalException("TOO_MANY");
+            throw new RefusalException("TOO_MANY") { RetryAfter = limits.Signups.WaitFor(network) };
         }
     }
 

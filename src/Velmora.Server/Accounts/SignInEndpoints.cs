@@ -9,7 +9,10 @@ internal sealed class SignInEndpoints(Players players, Passwords passwords, Acco
         var password = call.Form.Raw("Password", 0, Passwords.MaxLength);
         if (!limits.TryAttemptSignIn(call.Network, email))
         {
-            throw new RefusalException("TOO_MANY", StatusCodes.Status429TooManyRequests);
+            throw new RefusalException("TOO_MANY", StatusCodes.Status429TooManyRequests)
+            {
+                RetryAfter = limits.SignInWait(call.Network, email),
+            };
         }
 
         var player = players.FindByEmail(email);

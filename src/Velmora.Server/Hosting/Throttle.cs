@@ -34,8 +34,29 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
         }
     }
 
+    /// <summary>How long until the key has a use to spare: zero when it has one now, and null under a limit of none at all.</summary>
+    public TimeSpan? WaitFor(TKey key)
+    {
+        if (limit <= 0)
+        {
+            return null;
+        }
+
+        lock (m_Lock)
+        {
+            if (!m_Uses.TryGetValue(key, out var uses) || uses.Count < limit)
+            {
+                return TimeSpan.Zero;
+            }
+
+            // Room comes back when all but limit - 1 of the counted uses have left the window.
+            var wait = uses[uses.Count - limit] + window - time.GetUtcNow();
+            return wait > TimeSpan.Zero ? wait : TimeSpan.Zero;
+        }
+    }
+
     /// <summary>This key of this limit, to be applied together with others.</summary>
-    public ThrottleUse For(TKey key) => new(() => TryTake(key), () => GiveBack(key));
+    public ThrottleUse For(TKey key) => new(() => TryTake(key), () => GiveBack(key), () => WaitFor(key));
 
     /// <summary>Uncounts the latest use, for an attempt that turned out not to be of the limited kind.</summary>
     public void GiveBack(TKey key)
@@ -68,8 +89,25 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
 }
 
 /// <summary>One key of one <see cref="Throttle{TKey}"/>.</summary>
-internal readonly record struct ThrottleUse(Func<bool> TryTake, Action GiveBack)
+internal readonly record struct ThrottleUse(Func<bool> TryTake, Action GiveBack, Func<TimeSpan?> Wait)
 {
+    /// <summary>How long until every one of the limits has a use to spare; null when one of them never will.</summary>
+    public static TimeSpan? WaitForAll(params ReadOnlySpan<ThrottleUse> uses)
+    {
+        var longest = TimeSpan.Zero;
+        foreach (var use in uses)
+        {
+            if (use.Wait() is not { } wait)
+            {
+                return null;
+            }
+
+            longest = wait > longest ? wait : longest;
+        }
+
+        return longest;
+    }
+
     /// <summary>
     /// Counts one use against every limit, or, when one of them has none left, against none: an attempt that one limit refuses
     /// must not use up the others.

@@ -15,6 +15,9 @@ internal sealed class RefusalException(string code, int status = StatusCodes.Sta
     /// <summary>Fields that follow the code.</summary>
     public Field[] Details { get; init; } = [];
 
+    /// <summary>For a refusal by a limit that will have room again: how long until then.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     /// <summary>For input that the app never sends, and so has no words for.</summary>
     public static RefusalException BadRequest(string field) =>
         new("BAD_REQUEST", StatusCodes.Status400BadRequest) { Details = [field] };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -36,8 +37,15 @@ internal sealed record Reply(ReadOnlyMemory<byte> Body, string ContentType)
         Headers = [("Retry-After", "60")],
     };
 
-    public static Reply Refusal(RefusalException refusal) =>
-        Line(["ERROR", refusal.Code, .. refusal.Details]) with { Status = refusal.Status };
+    public static Reply Refusal(RefusalException refusal) => Line(["ERROR", refusal.Code, .. refusal.Details]) with
+    {
+        Status = refusal.Status,
+        Headers = refusal.RetryAfter is { } wait ? [("Retry-After", RetryAfterSeconds(wait))] : [],
+    };
+
+    /// <summary>Whole seconds, rounded up and never zero, so that a player who waits that long is not refused again.</summary>
+    private static string RetryAfterSeconds(TimeSpan wait) =>
+        Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 
     public async Task WriteAsync(HttpResponse response)
     {

@@ -16,6 +16,7 @@ public sealed class CommandLineTests
             (options.Screen, options.Size, options.Server, options.Port, options.Link));
         Assert.True(Path.IsPathRooted(options.ProfileDirectory));
         Assert.NotEqual(options.ProfileDirectory, options.DataDirectory);
+        Assert.False(options.DataGiven);
     }
 
     [Fact]
@@ -25,7 +26,7 @@ public sealed class CommandLineTests
             ScreenKind.Phone, new Size(844, 390), Path.GetFullPath("me"), null, 6000, Path.GetFullPath("db"),
             "VELMORA://login?token=a");
 
-        Assert.Equal(expected, Run("--phone VELMORA://login?token=a --size 844x390 --profile me/ --port 6000 --data db").Launched);
+        Assert.Equal(expected with { DataGiven = true }, Run("--phone VELMORA://login?token=a --size 844x390 --profile me/ --port 6000 --data db").Launched);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public sealed class LocalServerTests : IDisposable
         using (var second = LocalServer.FindOrStart(port, Folder("second")))
         {
             await second.Ready;
-            Assert.Equal(first.Address, second.Address);
+            Assert.Equal((first.Address, false, true), (second.Address, first.FoundRunning, second.FoundRunning));
         }
 
         Assert.False(Directory.Exists(Folder("second")));

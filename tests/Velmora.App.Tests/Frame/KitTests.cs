@@ -72,6 +72,15 @@ public class KitTests
     [InlineData(172_800, "2 days ago")]
     public void Ages_change_their_unit_on_the_boundary(int seconds, string text) => Assert.Equal(text, Wording.Ago(seconds));
 
+    [Theory]
+    [InlineData(0, "1 minute")]
+    [InlineData(61, "2 minutes")]
+    [InlineData(3_540, "59 minutes")]
+    [InlineData(3_541, "1 hour")]
+    [InlineData(3_601, "1 hour 1 minute")]
+    [InlineData(7_200, "2 hours")]
+    public void A_wait_is_rounded_up_to_the_minute(int seconds, string text) => Assert.Equal(text, Wording.WaitText(seconds));
+
     [Fact]
     public void Every_symbol_of_the_interface_has_a_shape() =>
         Assert.All("£±²·½×÷–—•…‹›→↺↻−≠≤≥⌂⌕⏭⏮▤▮▲▶▼▾◀◆◉○◌●◐★☆☐☑☰☺♔♕♖♗♘♙♚♛♜♝♞♟♣♥♦♪⚔✉✓✔✕✚", symbol => Assert.True(Typefaces.CanShow($"{symbol}")));

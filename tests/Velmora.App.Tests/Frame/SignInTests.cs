@@ -108,7 +108,43 @@ public class SignInTests
         await app.Sees("Sign-in server unavailable (HTTP 0). Please try again.");
     }
 
+    [Fact]
+    public async Task A_sign_in_or_sign_up_refused_by_a_limit_says_so_and_when_to_try_again_on_the_shell_and_the_older_pages()
+    {
+        await using var world = await World.Start(("signupsPerHour", "1"));
+        await world.Server.SignUp("Ann");
+        for (var guess = 0; guess < Velmora.Server.Accounts.AccountLimits.FailuresPerAccount; guess++)
+        {
+            await world.Server.Guest.Post("signin.php", new { Email = TestServer.EmailOf("Ann"), Password = "a wrong guess" });
+        }
+
+        const string SignInText = "Too many sign-in attempts. Please try again in 5 minutes.";
+        const string SignUpText = "Too many new accounts from this network. Please try again in 1 hour.";
+        var shell = await world.Open();
+        await shell.TrySignIn(TestServer.EmailOf("Ann"), TestServer.Password);
+        await shell.Sees(SignInText);
+        shell.Shot("sign-in-limited");
+        await shell.Click("Create an account");
+        await FillRegistration(shell, "Bob", TestServer.EmailOf("Bob"), TestServer.Password);
+        await shell.Click("Create Account");
+        await shell.Sees(SignUpText);
+        shell.Shot("sign-up-limited");
+
+        var older = await world.Open();
+        older.Uncover();
+        await older.SignInOnOlderPage("Ann");
+        await older.Sees(SignInText);
+        await older.Click("Create account");
+        await older.Type("Display name", "Bob");
+        await older.Type("Email address", TestServer.EmailOf("Bob"));
+        await older.Type("Password", TestServer.Password);
+        await older.Click("Register");
+        await older.Sees(SignUpText);
+        Assert.False(older.Shows("Sign-in not completed."));
+    }
+
     [Theory]
+    [InlineData(429, "ERROR|TOO_MANY", null, "Too many sign-in attempts. Please try again later.")]
     [InlineData(200, Record, null, "Account sign-in returned no secure game session.")]
     [InlineData(200, Record + ",11", "X-Game-Session-Token", "Unexpected sign-in response.")]
     [InlineData(200, "0,,0,0,0,0,,0,0,0", "X-Game-Session-Token", "Unexpected sign-in response.")]

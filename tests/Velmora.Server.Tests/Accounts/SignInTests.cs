@@ -102,7 +102,7 @@ public sealed partial class SignInTests
     }
 
     [Fact]
-    public async Task Sign_ins_are_limited_for_each_account_and_network_even_when_they_succeed()
+    public async Task Sign_ins_are_limited_for_each_account_and_network_even_when_they_succeed_and_say_when_to_come_back()
     {
         await using var server = await TestServer.Start(("signInsPerHour", "14"));
         await server.SignUp("Ann");
@@ -111,18 +111,24 @@ public sealed partial class SignInTests
             Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
         }
 
-        Assert.Equal(HttpStatusCode.TooManyRequests, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
+        async Task<(HttpStatusCode, string?)> Refusal(object form)
+        {
+            var answer = await server.Guest.Post("signin.php", form);
+            return (answer.Status, answer.RetryAfter);
+        }
+
+        await server.Pass(TimeSpan.FromSeconds(100));
+        Assert.Equal((HttpStatusCode.TooManyRequests, "200"), await Refusal(s_AnnsPassword));
         await server.SignUp("Bob");
         await server.SignUp("Cat");
         await server.SignUp("Dan");
         await server.SignUp("Eve");
-        Assert.Equal(
-            "ERROR|TOO_MANY",
-            (await server.Guest.Post("signin.php", new { Email = "bob@example.com", TestServer.Password })).Text);
+        var bobs = await server.Guest.Post("signin.php", new { Email = "bob@example.com", TestServer.Password });
+        Assert.Equal(("ERROR|TOO_MANY", "3500"), (bobs.Text, bobs.RetryAfter));
 
         await server.Pass(AccountLimits.FailureWindow);
-        Assert.Equal(HttpStatusCode.TooManyRequests, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
-        await server.Pass(TimeSpan.FromHours(1) - AccountLimits.FailureWindow);
+        Assert.Equal((HttpStatusCode.TooManyRequests, "3200"), await Refusal(s_AnnsPassword));
+        await server.Pass(TimeSpan.FromHours(1) - AccountLimits.FailureWindow - TimeSpan.FromSeconds(100));
         Assert.Equal(HttpStatusCode.OK, await server.Guest.StatusOf("signin.php", s_AnnsPassword));
     }
 

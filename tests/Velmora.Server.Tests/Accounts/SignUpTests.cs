@@ -77,19 +77,30 @@ public sealed class SignUpTests
     }
 
     [Fact]
-    public async Task A_network_gets_only_so_many_accounts_an_hour()
+    public async Task A_network_gets_only_so_many_accounts_an_hour_and_is_told_when_it_may_have_another()
     {
         await using var server = await TestServer.Start(("signupsPerHour", "2"));
         await server.SignUp("Ann");
         await server.Guest.Ask("signup.php", new { Display = "Ann", Email = "taken@example.com", TestServer.Password });
+        await server.Pass(TimeSpan.FromMinutes(20));
         await server.SignUp("Bob");
+        await server.Pass(TimeSpan.FromMinutes(10));
 
-        Assert.Equal(
-            "ERROR|TOO_MANY",
-            await server.Guest.Ask("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password }));
+        var cats = await server.Guest.Post("signup.php", new { Display = "Cat", Email = "cat@example.com", TestServer.Password });
+        Assert.Equal((HttpStatusCode.OK, "ERROR|TOO_MANY", "1800"), (cats.Status, cats.Text, cats.RetryAfter));
 
-        await server.Pass(TimeSpan.FromHours(1));
+        await server.Pass(TimeSpan.FromMinutes(30));
         await server.SignUp("Cat");
+    }
+
+    [Fact]
+    public async Task Under_an_allowance_of_none_a_refusal_names_no_time_to_come_back()
+    {
+        await using var server = await TestServer.Start(("signupsPerHour", "0"));
+
+        var answer = await server.Guest.Post("signup.php", new { Display = "Ann", Email = "ann@example.com", TestServer.Password });
+
+        Assert.Equal(("ERROR|TOO_MANY", null), (answer.Text, answer.RetryAfter));
     }
 
     [Theory]

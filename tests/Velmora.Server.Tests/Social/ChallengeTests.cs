@@ -51,6 +51,24 @@ public sealed class ChallengeTests
     }
 
     [Fact]
+    public async Task A_decline_leaves_the_notice_of_a_challenge_that_still_stands_and_only_a_repeat_takes_its_place()
+    {
+        await using var server = await TestServer.Start();
+        var (ann, bob, _) = await server.SignUpThree();
+        await ann.Challenge(bob, minutes: 5);
+        var bobs = await bob.Challenge(ann);
+        Assert.Equal("OK", await Answer(ann, "DECLINE", bobs));
+
+        async Task<IEnumerable<string>> Texts() => (await bob.Rows("notifications.php")).Select(row => row.Split('|')[3]);
+
+        Assert.Equal(["Ann declined your challenge.", "Ann challenged you to a 5-minute game."], await Texts());
+
+        Assert.StartsWith("OK|", await ann.Ask("account.php", new { Action = "RENAME", Name = "Anna" }));
+        await ann.Challenge(bob, minutes: 5);
+        Assert.Equal(["Anna challenged you to a 5-minute game.", "Ann declined your challenge."], await Texts());
+    }
+
+    [Fact]
     public async Task Bad_challenges_are_refused_and_five_may_wait_even_when_sent_at_once()
     {
         await using var server = await TestServer.Start();

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Velmora.Server.Tests.Support;
 
-/// <summary>What the server answered.</summary>
-internal sealed record Answer(HttpStatusCode Status, string Text, string? SessionToken);
+/// <summary>What the server answered. <see cref="RetryAfter"/> is the header of that name, in seconds.</summary>
+internal sealed record Answer(HttpStatusCode Status, string Text, string? SessionToken, string? RetryAfter = null);
 
 /// <summary>Talks to the server as the app does. A form is an anonymous object, whose property names are the field names.</summary>
 internal sealed record Client(TestServer Server, int Id, string Name, string? Token)
@@ -35,6 +35,7 @@ internal sealed record Client(TestServer Server, int Id, string Name, string? To
 
         using var response = await Server.Http.SendAsync(request);
         var session = response.Headers.TryGetValues("X-Game-Session-Token", out var values) ? values.Single() : null;
-        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), session);
+        var retryAfter = response.Headers.RetryAfter?.Delta is { } wait ? $"{wait.TotalSeconds:0}" : null;
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), session, retryAfter);
     }
 }

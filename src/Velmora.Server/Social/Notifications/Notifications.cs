@@ -16,12 +16,17 @@ internal sealed class Notifications(VelmoraDb db, TimeProvider time) : IDeletion
         Add(playerId, kind, text, link, actorId: null);
 
     /// <summary>
-    /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of the unread ones
-    /// of its kind from that player, so that nobody can fill somebody else's list, and it goes when that player's account does.
+    /// Tells of another player's deed, as their name followed by <paramref name="deed"/>. It takes the place of an unread
+    /// telling of the same deed by that player, so that nobody can fill somebody else's list by repeating it, and it goes
+    /// when that player's account does. Another deed, even of the same kind, keeps its own line: a declined challenge says
+    /// nothing of the one that still stands the other way.
     /// </summary>
     public void RaiseFrom(Player actor, int playerId, NotificationKind kind, string deed, string link = "")
     {
-        Of(playerId).Where(notification => !notification.Read && notification.ActorId == actor.Id && notification.Kind == kind)
+        // Matched on the deed alone, after the name, so that a repeat made after a rename still takes the older line's place.
+        var told = $" {deed}";
+        Of(playerId)
+            .Where(note => !note.Read && note.ActorId == actor.Id && note.Kind == kind && note.Text.EndsWith(told))
             .ExecuteDelete();
         Add(playerId, kind, $"{actor.DisplayName} {deed}", link, actor.Id);
     }
