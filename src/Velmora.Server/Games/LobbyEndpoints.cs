@@ -1,7 +1,7 @@
 namespace Velmora.Server.Games;
 
 /// <summary>The lists in which a player finds a game.</summary>
-internal sealed class LobbyEndpoints(VelmoraDb db, GameFinder games, Matchmaking matchmaking, TimeProvider time)
+internal sealed class LobbyEndpoints(VelmoraDb db, GameFinder games, Matchmaking matchmaking, Seating seating, TimeProvider time)
 {
     private const int FinishedGamesListed = 20;
 
@@ -18,8 +18,10 @@ internal sealed class LobbyEndpoints(VelmoraDb db, GameFinder games, Matchmaking
         return Reply.Text(Field.Join('~', ["OPEN_GAMES", .. records]));
     }
 
+    /// <summary>A player who is playing is told so here, before the app goes on to open or join a game.</summary>
     public Reply QuickMatch(Call call)
     {
+        seating.RequireFree(call.PlayerId);
         var ignoreOwn = call.Form.Flag("IgnoreOwn");
         return matchmaking.Search(call.PlayerId, GameTerms.Read(call.Form, "Minutes"), ignoreOwn) switch
         {

@@ -4,11 +4,15 @@ namespace Velmora.Server.Games;
 
 /// <summary>
 /// A game's life before the first move: it is opened, and then joined or closed. When one starts, both players' other waiting
-/// games close, so that nobody is seated at a board that they aren't watching.
+/// games close, so that nobody is seated at a board that they aren't watching. A player who sits in a running game opens and
+/// joins nothing until it ends.
 /// </summary>
 internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchmaking, GameListeners listeners, TimeProvider time)
 {
     public const int MaxOpenGamesEach = 10;
+
+    /// <summary>Why a player who sits in a running game is refused a seat or a new game.</summary>
+    public const string StillPlaying = "IN_GAME";
 
     private static readonly TimeSpan s_OpenFor = TimeSpan.FromMinutes(30);
     private static readonly TimeSpan s_ClockWait = TimeSpan.FromSeconds(30);
@@ -17,13 +21,26 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
     /// <summary>Opens a game for the lobby, or for <paramref name="invitedId"/> alone.</summary>
     public Game Open(int creatorId, Color side, GameTerms terms, int? invitedId = null)
     {
+        RequireFree(creatorId);
         var inLobby = games.Waiting(time.GetUtcNow()).Where(game => game.CreatorId == creatorId && game.InvitedId == null);
         return invitedId is null && inLobby.Count() >= MaxOpenGamesEach
             ? throw new RefusalException("TOO_MANY")
             : Create(creatorId, side, terms, invitedId, tournamentId: null);
     }
 
-    /// <summary>Starts a tournament's game, with both players seated at once.</summary>
+    /// <summary>Whether the player sits in a game that has started and not yet finished.</summary>
+    public bool IsPlaying(int playerId) => games.Active().Any(game => game.WhiteId == playerId || game.BlackId == playerId);
+
+    /// <summary>Refuses a player who sits in a running game. Asked inside the write, so that two requests can't both pass.</summary>
+    public void RequireFree(int playerId, int status = StatusCodes.Status200OK)
+    {
+        if (IsPlaying(playerId))
+        {
+            throw new RefusalException(StillPlaying, status);
+        }
+    }
+
+    /// <summary>Starts a tournament's game, with both players seated at once. Neither may be playing another.</summary>
     public Game Pair(int whiteId, int blackId, GameTerms terms, int tournamentId)
     {
         var game = Create(whiteId, Color.White, terms, invitedId: null, tournamentId);
@@ -39,7 +56,8 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
             return;
         }
 
-        if (!game.IsOpen(time.GetUtcNow()))
+        // A host who sits in another game can't have opened this one since, so it is as good as closed.
+        if (!game.IsOpen(time.GetUtcNow()) || IsPlaying(game.CreatorId))
         {
             throw new RefusalException("GAME_GONE", StatusCodes.Status410Gone);
         }
@@ -53,6 +71,9 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
         {
             throw new RefusalException("NOT_FOR_YOU", StatusCodes.Status403Forbidden);
         }
+
+        // The app takes any 200 for a start.
+        RequireFree(playerId, StatusCodes.Status409Conflict);
     }
 
     /// <summary>Gives the player the free seat. For one who is already playing the game, nothing changes.</summary>
@@ -108,13 +129,17 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
 
     private void Start(Game game, int joinerId, TimeSpan clockWait)
     {
-        var now = time.GetUtcNow();
+        RequireFree(game.CreatorId, StatusCodes.Status409Conflict);
+        RequireFree(joinerId, StatusCodes.Status409Conflict);
         game.WhiteId ??= joinerId;
         game.BlackId ??= joinerId;
+
+        // Their stakes in those come back first, so that a joiner can pay with money that waited in a game of their own.
+        CloseOthersOf(game);
+        var now = time.GetUtcNow();
         (game.State, game.StartedAt) = (GameState.Active, now);
         game.StartClocks(now, clockWait);
         listeners.Tell(listener => listener.Started(game, joinerId));
-        CloseOthersOf(game);
     }
 
     // A waiting game seats its creator alone, so the seats find every one that either player has open, invitations included.

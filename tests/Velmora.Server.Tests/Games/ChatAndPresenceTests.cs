@@ -9,8 +9,10 @@ public sealed class ChatAndPresenceTests
     public async Task Chat_keeps_bars_forges_no_rows_and_is_limited()
     {
         await using var server = await TestServer.Start();
-        var game = await TestGame.Start(server);
-        var elsewhere = await TestGame.Seat(game.White, game.Black);
+        // Chat stays open after the result, so the two can still talk in a game that they played before.
+        var elsewhere = await TestGame.Start(server);
+        await elsewhere.Act(elsewhere.White, "RESIGN");
+        var game = await TestGame.Seat(elsewhere.White, elsewhere.Black);
         var sentAt = server.Time.GetUtcNow().ToUnixTimeSeconds();
 
         Assert.Equal(HttpStatusCode.BadRequest, await Send(game, game.White, " \n "));

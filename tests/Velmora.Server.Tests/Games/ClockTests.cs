@@ -97,7 +97,7 @@ public sealed class ClockTests
         var game = await TestGame.Start(server, minutes: 3);
         await game.Play("e2e4 e7e5 g1f3");
         await server.Pass(Seconds(20));
-        var unopened = await TestGame.Seat(game.White, game.Black, minutes: 3);
+        var unopened = await TestGame.Seat(await server.SignUp("Cat"), await server.SignUp("Dan"), minutes: 3);
         server.Time.Advance(Seconds(0.5));
 
         await server.Restart(downFor: TimeSpan.FromHours(5));

@@ -63,6 +63,10 @@ public sealed class LobbyTests
             var game = server.Read(db => db.Find<Game>(form.GameID)!);
             Assert.Equal(cancelled ? GameState.Closed : GameState.Active, game.State);
             Assert.Equal(cancelled ? [] : [game.PlayerOn(Color.Black)], seated);
+            if (!cancelled)
+            {
+                await new TestGame(game.Id, host, host).Act(host, "RESIGN");
+            }
         }
     }
 
@@ -71,13 +75,14 @@ public sealed class LobbyTests
     {
         await using var server = await TestServer.Start();
         var running = await TestGame.Start(server);
-        var waiting = new { GameID = await TestGame.Open(running.White) };
+        var cat = await server.SignUp("Cat");
+        var waiting = new { GameID = await TestGame.Open(cat) };
 
         Assert.Equal("ERROR|ALREADY_STARTED", await running.White.Ask("cancel_created_game.php", running.Form));
         Assert.Equal("ERROR|NOT_FOUND", await running.Black.Ask("cancel_created_game.php", waiting));
         Assert.Equal("NOT_FOUND", await running.Black.Ask("created_game_status.php", waiting));
-        Assert.Equal("CANCELLED", await running.White.Ask("cancel_created_game.php", waiting));
-        Assert.Equal("CLOSED", await running.White.Ask("created_game_status.php", waiting));
+        Assert.Equal("CANCELLED", await cat.Ask("cancel_created_game.php", waiting));
+        Assert.Equal("CLOSED", await cat.Ask("created_game_status.php", waiting));
     }
 
     [Fact]

@@ -120,7 +120,10 @@ public class EveryEndpointTests
         }
     }
 
-    /// <summary>Vic has money, a game in play with Cara, a friend, a post, a club, a ticket and a withdrawal; Ann has her own.</summary>
+    /// <summary>
+    /// Vic has money, a game in play with Cara, a friend, a post, a club, a ticket, a withdrawal and a challenge to answer once
+    /// the game is over; Ann has her own.
+    /// </summary>
     private static async Task SetScene(TestServer server, Client vic, Client cara, Client ann)
     {
         foreach (var player in (Client[])[vic, ann])
@@ -138,7 +141,7 @@ public class EveryEndpointTests
         await game.Snapshot(cara);
         await game.Play("e2e4 e7e5");
         await TestGame.Open(ann);
-        await vic.Challenge(cara);
+        await (await server.SignUp("Dee")).Challenge(vic);
     }
 
     /// <summary>Every form route of the server, one for each value of "Action" where the route dispatches on it.</summary>

@@ -32,6 +32,7 @@ public sealed class RoomHubTests
     {
         await using var server = await TestServer.Start();
         var first = await TestGame.Start(server);
+        await first.Act(first.White, "RESIGN");
         await TestGame.Seat(first.White, first.Black);
         await using var white = await Peer.Connect(first.White);
         await using var black = await Peer.Connect(first.Black);

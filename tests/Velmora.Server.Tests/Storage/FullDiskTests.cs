@@ -11,7 +11,7 @@ public sealed class FullDiskTests
         var disk = new FillableDisk();
         await using var server = await TestServer.Start(services => services.AddSingleton<IInterceptor>(disk));
         var game = await TestGame.Start(server);
-        var ann = game.White;
+        var (ann, dan) = (game.White, await server.SignUp("Dan"));
         var account = new { Display = "Cat", Email = TestServer.EmailOf("Cat"), Password = TestServer.Password };
 
         disk.IsFull = true;
@@ -19,7 +19,7 @@ public sealed class FullDiskTests
         [
             (server.Guest, "signup.php", account),
             (server.Guest, "signin.php", new { Email = TestServer.EmailOf("Ann"), Password = TestServer.Password }),
-            (ann, "creategame.php", new { POT = 0, Timed = 10, Increment = 0, Rated = 1, MatchRange = 0 }),
+            (dan, "creategame.php", new { POT = 0, Timed = 10, Increment = 0, Rated = 1, MatchRange = 0 }),
             (ann, "verified_game_action.php", new { GameID = game.Id, Action = "RESIGN" }),
             (ann, "avatar_upload.php", new { Action = "DELETE" }),
         ];
@@ -37,7 +37,7 @@ public sealed class FullDiskTests
         Assert.Single(server.TakeErrors(), line => line.Contains("disk is full", StringComparison.Ordinal));
 
         server.Time.Advance(TimeSpan.FromMinutes(1));
-        using (var again = await Send(ann, "creategame.php", writes[2].Form))
+        using (var again = await Send(dan, "creategame.php", writes[2].Form))
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, again.StatusCode);
         }
