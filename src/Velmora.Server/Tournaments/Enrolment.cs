@@ -42,7 +42,8 @@ internal sealed class Enrolment(
             throw new RefusalException("ALREADY_IN");
         }
 
-        if (tournament.Status != TournamentStatus.Open)
+        // A full tournament may still be open, waiting for an entrant's other game to end.
+        if (tournament.Status != TournamentStatus.Open || tournament.Entrants.Count >= tournament.Size)
         {
             throw new RefusalException(wasOpen ? "FULL" : "ALREADY_STARTED");
         }

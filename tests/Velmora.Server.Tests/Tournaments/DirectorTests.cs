@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Server.Games;
 using Velmora.Server.Social;
 using static Velmora.Server.Tests.Support.TestTournament;
@@ -84,6 +85,33 @@ public sealed class DirectorTests
 
         Assert.Equal("FINISHED", (await cup.Rows("INFO")).Single()[5]);
         Assert.Equal(6, server.Read(db => db.Set<Game>().Count(game => game.Ending == GameEnding.NoShow)));
+    }
+
+    [Fact]
+    public async Task A_round_waits_for_a_player_who_sits_at_another_board_and_starts_when_that_game_ends()
+    {
+        await using var server = await TestServer.Start();
+        var players = await Field(server, 6);
+        var (ann, bob, cat, dan, eve, fay) = (players[0], players[1], players[2], players[3], players[4], players[5]);
+        var created = await ann.Ask(Address, new { Action = "CREATE", Name = "Spring Cup", Size = 4, Minutes = 5 });
+        var cup = new TestTournament(int.Parse(created.Split('|')[2], CultureInfo.InvariantCulture), players[..4]);
+        await cup.Act(bob, "JOIN");
+        await cup.Act(cat, "JOIN");
+
+        var friendly = await TestGame.Seat(ann, eve);
+        Assert.StartsWith("OK|", await cup.Act(dan, "JOIN"));
+        Assert.Equal("ERROR|FULL", await cup.Act(fay, "JOIN"));
+        Assert.Equal("OPEN", (await cup.Rows("INFO")).Single()[5]);
+        await friendly.Act(ann, "RESIGN");
+        Assert.Equal(["Ann-Dan 0 READY 1", "Cat-Bob 0 READY 1"], await Matches(cup, 1));
+
+        await cup.Lose(dan);
+        friendly = await TestGame.Seat(eve, ann);
+        await cup.Lose(cat);
+        Assert.Empty(await Matches(cup, 2));
+        Assert.Equal("PLAYING", (await cup.Rows("INFO")).Single()[5]);
+        await friendly.Act(eve, "RESIGN");
+        Assert.Equal(["Bob-Ann 0 READY 1"], await Matches(cup, 2));
     }
 
     /// <summary>Each match of a round as "White-Black winner state game".</summary>
