@@ -32,6 +32,17 @@ internal static class Replies
     /// <summary>The coordinate moves between the spaces of a field, less whatever is too short to be one.</summary>
     public static string[] MoveTokens(string field) => [.. field.Split(' ').Where(token => token.Length >= 4)];
 
+    /// <summary>What the app says when the server won't seat or open anything for a player who sits in a running game.</summary>
+    public const string FinishYourGame = "Finish the game you are playing first.";
+
+    /// <summary>Whether the reply, or the body behind a 4xx marker, refuses a player because they are still playing.</summary>
+    public static bool IsStillPlaying(string? reply) => Fields(reply ?? "") switch
+    {
+        ["ERROR", "IN_GAME", ..] => true,
+        [var marker, "ERROR", "IN_GAME", ..] => Begins(marker, "HTTP"),
+        _ => false,
+    };
+
     /// <summary>The refusal's code; "NETWORK" without a reply, "SERVER" for a 4xx marker, and "" for anything else.</summary>
     public static string ErrorCode(string? body) => body is null ? "NETWORK" : Fields(body) switch
     {

@@ -171,7 +171,7 @@ internal sealed partial class PlayerManager
         thisGameID = response.Succeeded ? Int(response.Text) : 0;
         if (thisGameID <= 0)
         {
-            SetCreatedGameStatus(failed);
+            SetCreatedGameStatus(IsStillPlaying(response.Text) ? FinishYourGame : failed);
         }
 
         return thisGameID > 0;

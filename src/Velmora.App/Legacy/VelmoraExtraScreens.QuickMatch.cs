@@ -79,6 +79,9 @@ internal sealed partial class VelmoraExtraScreens
                 await AnnounceAndClose($"Opponent found! Joining game #{gameId}…", JoiningSeconds);
                 manager.LoadThisGame(gameId);
                 break;
+            case ["ERROR", "IN_GAME", ..]:
+                m_MatchStatus.Text = FinishYourGame;
+                break;
             case ["WAITING", var id]:
                 m_MatchStatus.Text = $"You already have an open {minutes}-minute game (#{id}). Waiting for an opponent to join it.";
                 break;

@@ -45,7 +45,8 @@ internal sealed partial class PlayerManager
         if (response.Status != 200)
         {
             Log.Warning($"Staging game details rejected (HTTP {response.Status})");
-            ShowIssue(response.Status != 401 ? $"Game is no longer available (HTTP {response.Status})."
+            ShowIssue(IsStillPlaying(response.Text) ? FinishYourGame
+                : response.Status != 401 ? $"Game is no longer available (HTTP {response.Status})."
                 : TakeDirectoryChallenge(response) ? "Staging directory access rejected."
                 : "Game session expired; sign in again.");
         }
@@ -93,7 +94,8 @@ internal sealed partial class PlayerManager
         if (response.Status != 200)
         {
             Log.Warning($"Authenticated game request rejected: {response.Status}");
-            ShowIssue("Game request failed. Please reopen your sign-in link if your session expired.");
+            ShowIssue(IsStillPlaying(response.Text) ? FinishYourGame
+                : "Game request failed. Please reopen your sign-in link if your session expired.");
         }
         else if (GameStart.Parse(response.Text) is { } start)
         {

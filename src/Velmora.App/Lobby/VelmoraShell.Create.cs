@@ -109,9 +109,11 @@ internal sealed partial class VelmoraShell
         }
         else
         {
-            ShowCreateStatus(reply?.Contains("INSUFFICIENT_BALANCE", StringComparison.Ordinal) == true
-                ? "Not enough balance for that entry. Top up in Wallet."
-                : "Couldn't create the game. Please try again.");
+            ShowCreateStatus(
+                reply?.Contains("INSUFFICIENT_BALANCE", StringComparison.Ordinal) == true
+                    ? "Not enough balance for that entry. Top up in Wallet."
+                    : IsStillPlaying(reply) ? FinishYourGame
+                    : "Couldn't create the game. Please try again.");
         }
     }
 }

@@ -94,7 +94,7 @@ internal sealed partial class VelmoraShell
         }
         else
         {
-            ShowCreateStatus("Couldn't send the challenge. Please try again.");
+            ShowCreateStatus(IsStillPlaying(reply) ? FinishYourGame : "Couldn't send the challenge. Please try again.");
         }
     }
 }

@@ -129,8 +129,8 @@ internal sealed partial class VelmoraShell
         }
         else
         {
-            ShowPlayStatus(reply is null
-                ? "Couldn't reach the server. Please try again."
+            ShowPlayStatus(reply is null ? "Couldn't reach the server. Please try again."
+                : IsStillPlaying(reply) || IsStillPlaying(created) ? FinishYourGame
                 : "Couldn't start a search. Please try again.");
         }
     }

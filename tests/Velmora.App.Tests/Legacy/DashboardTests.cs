@@ -88,8 +88,9 @@ public class DashboardTests
         await using var world = await World.Start();
         var ann = await world.JoinUncovered("Ann");
         var bob = await world.Server.SignUp("Bob");
-        var (ended, running) = (await TestGame.Seat(ann.Account, bob), await TestGame.Seat(bob, ann.Account));
+        var ended = await TestGame.Seat(ann.Account, bob);
         await ended.Play(TestGame.FoolsMate);
+        var running = await TestGame.Seat(bob, ann.Account);
 
         (int Stored, string Text)[] refusals =
         [

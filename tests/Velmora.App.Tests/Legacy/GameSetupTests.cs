@@ -139,6 +139,24 @@ public class GameSetupTests
     }
 
     [Theory]
+    [InlineData("Quick Match", "20 min", "Find Match")]
+    [InlineData("Create Game", "Select time", "20 Mins", "Create Game")]
+    public async Task A_player_at_a_running_board_is_told_to_finish_it_first(params string[] clicks)
+    {
+        await using var world = await World.Start();
+        var ann = await world.JoinUncovered("Ann");
+        await TestGame.Seat(ann.Account, await world.Server.SignUp("Bob"));
+
+        foreach (var click in clicks)
+        {
+            await ann.Click(click);
+        }
+
+        await ann.Sees("Finish the game you are playing first.");
+        Assert.Equal(1, world.Server.Read(db => db.Set<Server.Games.Game>().Count()));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task Quick_match_opens_a_free_game_for_the_first_player_and_seats_the_second_at_it(bool paidGamesAndPhone)

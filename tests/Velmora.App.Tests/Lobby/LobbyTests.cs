@@ -16,8 +16,8 @@ public class LobbyTests
         var ann = await world.Join("Ann", phone);
         var bob = await world.Server.SignUp("Bob Stone");
         await (await TestGame.Seat(bob, ann.Account)).Play(TestGame.FoolsMate);
-        await TestGame.Seat(bob, ann.Account, minutes: 30);
         await TestGame.Open(bob, minutes: 20);
+        await TestGame.Seat(await world.Server.SignUp("Cat"), await world.Server.SignUp("Dan"), minutes: 30);
 
         var game = await ann.CreateLobbyGame("Blitz  5 + 3", Casual);
         await ann.Sees($"Game #{game} created  •  5 min  •  Waiting for an opponent…");

@@ -49,7 +49,10 @@ public class EveryScreenTests
         }
     }
 
-    /// <summary>Games won, lost and under way, friends and a request, posts, a club, a ticket, money and tournaments.</summary>
+    /// <summary>
+    /// Games won, lost and under way, friends and a request, posts, a club, a ticket, money, a finished tournament and an
+    /// open one.
+    /// </summary>
     private static async Task Fill(TestServer server, Client hero, Client rival)
     {
         var field = await TestTournament.Field(server, 4, hero, rival);
@@ -60,11 +63,15 @@ public class EveryScreenTests
             await game.Act(i == 0 ? rival : other, "RESIGN");
         }
 
-        await TestGame.Seat(rival, hero);
-        await TestGame.Open(rival, minutes: 30);
+        var cup = await TestTournament.Create(field, 4, name: Longest(30, "Grand Prix of the Long Winter "));
+        await cup.FavouritesWin();
+        await cup.FavouritesWin();
+        await UnderWay(hero, rival);
+        var eve = await server.SignUp("Eve");
+        await TestGame.Open(eve, minutes: 30);
 
         await hero.Befriend(rival);
-        await hero.Befriend(await server.SignUp("Eve"));
+        await hero.Befriend(eve);
         await field[2].Friend("ADD", hero);
         await rival.Publish(s_Post);
         await hero.Publish(s_Post);
@@ -75,7 +82,6 @@ public class EveryScreenTests
         await hero.Deposit(50);
         await hero.Subscribe("GOLD");
 
-        await TestTournament.Create(field, 4, name: Longest(30, "Grand Prix of the Long Winter "));
         var open = new { Action = "CREATE", Name = Longest(30, "Open Swiss of the Autumn Leaves "), Size = 16, Minutes = 15, Format = "SWISS", Rounds = 5 };
         await rival.Ask(TestTournament.Address, open);
     }
@@ -139,9 +145,14 @@ public class EveryScreenTests
         await Write("clubs", "Club name", "Knights ♞🔥🏆", null);
     }
 
+    /// <summary>The hero's game under way, which is the one that the walk plays. A player sits at one board at a time.</summary>
+    private static Task<TestGame> UnderWay(Client hero, Client rival) => TestGame.Seat(hero, rival, minutes: 5, increment: 3);
+
     private static async Task Match(Player app, World world, Client rival)
     {
-        var game = await TestGame.Seat(app.Account, rival, minutes: 5, increment: 3);
+        var id = app.Account.Server.Read(db => db.Set<Server.Games.Game>()
+            .Single(game => game.State == Server.Games.GameState.Active && game.WhiteId == app.Account.Id).Id);
+        var game = new TestGame(id, app.Account, rival);
         await app.OpenGame(game.Id);
         await app.Drag("e2", "e4");
         await world.Pass(1);
@@ -157,6 +168,7 @@ public class EveryScreenTests
         await world.Pass(1);
         app.Shot("tour-match-over");
         await app.LeaveMatch();
+        await UnderWay(app.Account, rival);
     }
 
     /// <summary>A text of exactly that many characters, made of a phrase said again and again.</summary>

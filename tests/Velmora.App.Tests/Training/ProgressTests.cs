@@ -11,7 +11,9 @@ public sealed class ProgressTests
     {
         await using var world = await World.Start(("trialDays", trialDays));
         var eve = await world.Join("Eve", phone);
-        var live = await TestGame.Start(world.Server);
+        var live = await TestGame.Seat(await world.Server.SignUp("Ann"), await world.Server.SignUp("Cat"));
+        await live.Snapshot(live.White);
+        await live.Snapshot(live.Black);
         await eve.Visit("progress");
         await eve.Sees("Finish all 3 to start a streak!");
 
@@ -24,7 +26,7 @@ public sealed class ProgressTests
         await eve.Click("Resign");
         await eve.Click("Play a real person");
         await eve.Account.Solve(world.Server.DailyPuzzle());
-        await (await TestGame.Seat(live.Black, eve.Account)).Play(TestGame.FoolsMate);
+        await (await TestGame.Seat(await world.Server.SignUp("Bob"), eve.Account)).Play(TestGame.FoolsMate);
         await eve.Visit("progress");
 
         await eve.Sees("All of today's missions done. Great work!");

@@ -39,6 +39,7 @@ internal sealed partial class VelmoraFriends : Behaviour
         "BAD_PLAYER" => "That player can't be challenged.",
         "BAD_TIME" => "Choose a time first.",
         "NOT_FOUND" => "That challenge is no longer available.",
+        "IN_GAME" => FinishYourGame,
         _ => "Something went wrong. Please try again.",
     };
 

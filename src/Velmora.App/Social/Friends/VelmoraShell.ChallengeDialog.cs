@@ -28,8 +28,8 @@ internal sealed partial class VelmoraShell
         CloseModal();
         if (Challenge.GameOf(reply) is not { } gameId)
         {
-            Toast(ErrorCode(reply) == "TOO_MANY"
-                ? "You have too many challenges waiting. Cancel one first."
+            Toast(ErrorCode(reply) == "TOO_MANY" ? "You have too many challenges waiting. Cancel one first."
+                : IsStillPlaying(reply) ? FinishYourGame
                 : "Couldn't send the challenge. Please try again.");
             return;
         }
