@@ -35,13 +35,19 @@ public class HandOffTests
     [InlineData(Details, 401, "Bearer", "Game session expired; sign in again.", false)]
     [InlineData(Start, 401, "Basic realm=x", "Game request failed. Please reopen your sign-in link", false)]
     [InlineData(Start, 410, "Bearer", "Game request failed. Please reopen your sign-in link", true)]
-    public async Task A_failed_hand_off_says_why(string endpoint, int status, string challenge, string text, bool staysSignedIn)
+    [InlineData(Details, 409, "Bearer", "Finish the game you are playing first.", true, "ERROR|IN_GAME")]
+    [InlineData(Start, 409, "Bearer", "Finish the game you are playing first.", true, "ERROR|IN_GAME")]
+    public async Task A_failed_hand_off_says_why(
+        string endpoint, int status, string challenge, string text, bool staysSignedIn, string body = "")
     {
         await using var world = await World.Start();
         var ann = await world.Join("Ann");
         var game = await TestGame.Open(await world.Server.SignUp("Bob"));
-        ann.Wire.Replace(
-            endpoint, () => new HttpResponseMessage((HttpStatusCode)status) { Headers = { { "WWW-Authenticate", challenge } } });
+        ann.Wire.Replace(endpoint, () => new HttpResponseMessage((HttpStatusCode)status)
+        {
+            Headers = { { "WWW-Authenticate", challenge } },
+            Content = new StringContent(body),
+        });
 
         ann.Run(() => PlayerManager.Instance!.LoadThisGame(game));
 

@@ -43,12 +43,14 @@ public sealed class OneBoardTests
         Assert.Equal($"WAITING|{catsGame.GameID}", await cat.Ask("created_game_status.php", catsGame));
         Assert.Equal(2000, await ann.Balance());
 
-        // Her own game is still hers to open, and a challenge to her waits for its answer.
+        // Her own game is still hers to open, and a challenge to her waits for its answer, which may be no.
         Assert.StartsWith("0,", await ann.Ask("startgame.php", match.Form));
         var dansChallenge = new { GameID = await dan.Challenge(ann) };
         Assert.Equal(
             [$"IN|{dansChallenge.GameID}|{dan.Id}", $"IN|{catsChallenge.GameID}|{cat.Id}"],
             (await ann.Rows("challenges.php")).Select(row => string.Join('|', row.Split('|')[..3])));
+
+        Assert.Equal("OK", await ann.Ask("challenges.php", new { Action = "DECLINE", catsChallenge.GameID }));
 
         await match.Act(ann, "RESIGN");
         Assert.StartsWith("0,", await ann.Ask("startgame.php", dansChallenge));
