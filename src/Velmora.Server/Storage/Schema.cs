@@ -51,12 +51,10 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
 
     public VelmoraDb CreateDbContext(string[] args) => Open(new SqliteConnection("Data Source=:memory:"));
 
-    /// <summary>The SQL function that migrations call for <see cref="Accounts.DisplayNames.KeyOf"/>.</summary>
-    public const string NameKeyFunction = "velmora_name_key";
-
     private static VelmoraDb Open(SqliteConnection connection)
     {
-        connection.CreateFunction(NameKeyFunction, (string name) => Accounts.DisplayNames.KeyOf(name), isDeterministic: true);
+        // The migrations that re-key names call their own copies of the rules that they apply.
+        Migrations.FoldLookAlikeNames.Register(connection);
         return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance));
     }
 
