@@ -22,6 +22,12 @@ internal sealed class Player
     /// <summary>See <see cref="DisplayNames.KeyOf"/>.</summary>
     public required string NameKey { get; set; }
 
+    /// <summary>
+    /// See <see cref="DisplayNames.SmallKeyOf"/>. None for a deleted account, and for the younger of two names that were both
+    /// taken before the rule that tells them apart.
+    /// </summary>
+    public string? SmallNameKey { get; set; }
+
     public DateTimeOffset? RenamedAt { get; set; }
 
     public DateTimeOffset CreatedAt { get; init; }
@@ -54,6 +60,7 @@ internal sealed class Player
         {
             table.HasIndex(player => player.Email).IsUnique();
             table.HasIndex(player => player.NameKey).IsUnique();
+            table.HasIndex(player => player.SmallNameKey).IsUnique();
             table.HasIndex(player => player.PushId);
         }
     }

@@ -17,11 +17,20 @@ internal sealed class Players(VelmoraDb db)
         return db.Set<Player>().SingleOrDefault(player => player.Email == address);
     }
 
-    /// <summary>The player who holds the name's key, so that nobody else may take the name.</summary>
+    /// <summary>The player who holds the name's key, else the one who holds its key in small letters.</summary>
     public Player? FindByName(string name)
     {
         var key = DisplayNames.KeyOf(name);
-        return db.Set<Player>().SingleOrDefault(player => player.NameKey == key);
+        return Holding(name).OrderByDescending(player => player.NameKey == key).FirstOrDefault();
+    }
+
+    /// <summary>Whether somebody other than the given player holds either key of the name, so that it may not be taken.</summary>
+    public bool IsTaken(string name, int exceptId = 0) => Holding(name).Any(player => player.Id != exceptId);
+
+    private IQueryable<Player> Holding(string name)
+    {
+        var (key, smallKey) = (DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name));
+        return db.Set<Player>().Where(player => player.NameKey == key || player.SmallNameKey == smallKey);
     }
 
     /// <summary>

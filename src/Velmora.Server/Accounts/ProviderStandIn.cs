@@ -71,7 +71,7 @@ internal sealed class ProviderStandIn(
         var typed = DisplayNames.Tidy(string.Concat(email.Split('@')[0].Where(DisplayNames.IsAllowed).Take(StemLength)));
         var stem = DisplayNames.IsValid(typed) && !DisplayNames.IsReserved(typed) ? typed : "Player";
         return Enumerable.Range(1, int.MaxValue).Select(n => n == 1 ? stem : $"{stem}{n}")
-            .First(name => players.FindByName(name) is null);
+            .First(name => !players.IsTaken(name));
     }
 
     private void RequireSandbox()

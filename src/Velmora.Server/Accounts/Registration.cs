@@ -17,7 +17,7 @@ internal sealed class Registration(
             !DisplayNames.IsValid(name) ? "BAD_DISPLAY"
             : !EmailAddresses.IsValid(application.Email) ? "BAD_EMAIL"
             : players.FindByEmail(application.Email) is not null ? "EMAIL_TAKEN"
-            : DisplayNames.IsReserved(name) || players.FindByName(name) is not null ? "NAME_TAKEN"
+            : DisplayNames.IsReserved(name) || players.IsTaken(name) ? "NAME_TAKEN"
             : null;
         if (refusal is not null)
         {
@@ -46,6 +46,7 @@ internal sealed class Registration(
             Surname = application.Surname,
             DisplayName = DisplayNames.Tidy(application.DisplayName),
             NameKey = DisplayNames.KeyOf(application.DisplayName),
+            SmallNameKey = DisplayNames.SmallKeyOf(application.DisplayName),
             CreatedAt = now,
             LastSeenAt = now,
         };

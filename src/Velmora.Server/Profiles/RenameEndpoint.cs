@@ -39,11 +39,12 @@ internal sealed class RenameEndpoint(VelmoraDb db, Players players, TimeProvider
             throw new RefusalException("TOO_SOON") { Details = [(long)Math.Ceiling(wait.TotalSeconds)] };
         }
 
-        if (players.FindByName(name) is { } holder && holder.Id != player.Id)
+        if (players.IsTaken(name, exceptId: player.Id))
         {
             throw new RefusalException("NAME_TAKEN");
         }
 
-        (player.DisplayName, player.NameKey, player.RenamedAt) = (name, DisplayNames.KeyOf(name), now);
+        (player.DisplayName, player.NameKey, player.SmallNameKey, player.RenamedAt) =
+            (name, DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name), now);
     }
 }

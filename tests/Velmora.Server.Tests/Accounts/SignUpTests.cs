@@ -33,36 +33,100 @@ public sealed class SignUpTests
         Assert.Equal(1, server.Read(db => db.Set<Player>().Count()));
     }
 
+    [Theory]
+    [InlineData("Paulgae", "Pau\u04CFgae")]
+    [InlineData("Paulgae", "Pa\u03C5lgae")]
+    [InlineData("\u0413\u041F\u0413\u041F", "\u0393\u03A0\u0393\u03A0")]
+    [InlineData("B\u025Bn", "B\u03B5n")]
+    [InlineData("Eva", "E\u03BDa")]
+    [InlineData("Fred", "\u03DCred")]
+    [InlineData("Tom", "T\u043Em")]
+    [InlineData("Bepa", "\u0412\u0435\u0440\u0430")]
+    [InlineData("\u039D\u03AF\u03BA\u03BF\u03C2", "\u039D\u038A\u039A\u039F\u03A3")]
+    [InlineData("Bob", "B0b")]
+    [InlineData("Ali", "AL1")]
+    [InlineData("Jim", "Jirn")]
+    [InlineData("", "Supp\u043Ert")]
+    [InlineData("", "\u0405upport")]
+    [InlineData("", "Adm\u0456n")]
+    [InlineData("", "Supp0rt")]
+    [InlineData("", "Velmora Adm1n")]
+    [InlineData("", "Deleted p\u04CFayer")]
+    public async Task A_name_that_looks_like_one_held_or_reserved_is_refused_at_sign_up_and_at_rename(string held, string copy)
+    {
+        await using var server = await TestServer.Start();
+        var renamer = await server.SignUp("Someone");
+        if (held != "")
+        {
+            await server.SignUp(held);
+        }
+
+        Assert.Equal(
+            "ERROR|NAME_TAKEN",
+            await server.Guest.Ask("signup.php", new { Display = copy, Email = "copy@example.com", TestServer.Password }));
+        Assert.Equal(
+            held == "" ? "ERROR|NAME_NOT_ALLOWED" : "ERROR|NAME_TAKEN",
+            await renamer.Ask("account.php", new { Action = "RENAME", Name = copy }));
+    }
+
+    [Theory]
+    [InlineData("Nick", "Vick")]
+    [InlineData("Hans", "Nans")]
+    [InlineData("Uma", "Yma")]
+    [InlineData("Fin", "Sin")]
+    public async Task Names_whose_letters_pass_for_one_another_only_in_the_other_case_stay_apart(string held, string other)
+    {
+        await using var server = await TestServer.Start();
+        await server.SignUp(held);
+
+        await server.SignUp(other);
+    }
+
     [Fact]
-    public async Task Stored_names_are_compared_with_look_alikes_folded_from_the_upgrade_on_and_each_is_found_as_stored()
+    public async Task Stored_names_are_re_keyed_by_look_alike_skeletons_on_upgrade_and_each_is_found_as_stored()
     {
         await using var server = await TestServer.Start();
         var (tom, tim, vera) =
             (await server.SignUp("Tom"), await server.SignUp("Tim"), await server.SignUp("\u0412\u0435\u0440\u0430"));
+        var (paul, pavel) = (await server.SignUp("Paulgae"), await server.SignUp("Pavel"));
 
-        // As an older server left them: "Tim" renamed to a look-alike of "Tom", and keys in capitals only.
+        // As a server from before both look-alike rules left them: "Tim" renamed to a look-alike of "Tom", "Pavel" to one
+        // of "Paulgae" that only small letters show, and keys in capitals only.
         await server.Server.DisposeAsync();
         server.EditStopped("UPDATE Player SET DisplayName = 'T\u043Em', NameKey = 'T\u041EM' WHERE Id = 2");
         server.EditStopped("UPDATE Player SET NameKey = '\u0412\u0415\u0420\u0410' WHERE Id = 3");
-        server.EditStopped("DELETE FROM __EFMigrationsHistory WHERE MigrationId LIKE '%_FoldLookAlikeNames'");
+        server.EditStopped("UPDATE Player SET DisplayName = 'Pa\u03C5lgae', NameKey = 'PA\u03A5LGAE' WHERE Id = 5");
+        server.EditStopped("DROP INDEX IX_Player_SmallNameKey; ALTER TABLE Player DROP COLUMN SmallNameKey");
+        server.EditStopped("DELETE FROM __EFMigrationsHistory WHERE MigrationId > '20261229'");
         await server.Restart();
 
         Assert.Equal(
-            ["TOM", "T\u041EM", "BEPA"],
-            server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.NameKey).ToList()));
-        Assert.Equal(
-            "ERROR|NAME_TAKEN",
-            await server.Guest.Ask("signup.php", new { Display = "Bepa", Email = "bepa@example.com", TestServer.Password }));
+            [("TOM", "torn"), ("T\u041EM", null), ("BEPA", "\u0299epa"), ("PAULGAE", "paulgae"), ("PAYLGAE", null)],
+            server.Read(db => db.Set<Player>().OrderBy(player => player.Id)
+                .Select(player => new ValueTuple<string, string?>(player.NameKey, player.SmallNameKey)).ToList()));
+        foreach (var copy in (string[])["Bepa", "Pau\u04CFgae", "Pa\u03C5lgae", "PAYLGAE"])
+        {
+            Assert.Equal(
+                "ERROR|NAME_TAKEN",
+                await server.Guest.Ask("signup.php", new { Display = copy, Email = "copy@example.com", TestServer.Password }));
+        }
 
-        // The name that kept its old key is still found by what it is, and not taken for the one that holds the new key.
+        // The names that kept their old keys are still found by what they are, and not taken for the ones that hold the keys.
         async Task<string[]> Found(string text) =>
             [.. (await vera.Lines("challenges.php", new { Action = "PLAYERS", Search = text }))[1..].Select(row => row.Split('|')[2])];
         Assert.Equal(["T\u043Em", "Tom"], await Found("T\u043Em"));
         Assert.Equal(["Tom"], await Found("tom"));
+        Assert.Equal(["Pa\u03C5lgae"], await Found("Pa\u03C5lgae"));
+        Assert.Equal(["Paulgae"], await Found("Paulgae"));
         Assert.Equal("OK|1", await vera.Club("CLUB_CREATE", "Chess Club"));
-        Assert.Equal("OK", await vera.Club("CLUB_INVITE", "T\u043Em"));
-        Assert.Equal("OK", await vera.Club("CLUB_INVITE", "tom"));
-        Assert.Equal((1, 1), ((await tim.Rows("features.php", "CLUBS")).Length, (await tom.Rows("features.php", "CLUBS")).Length));
+        foreach (var name in (string[])["T\u043Em", "tom", "Pa\u03C5lgae", "paulgae"])
+        {
+            Assert.Equal("OK", await vera.Club("CLUB_INVITE", name));
+        }
+
+        Assert.All(
+            await Task.WhenAll(new[] { tim, tom, pavel, paul }.Select(player => player.Rows("features.php", "CLUBS"))),
+            clubs => Assert.Single(clubs));
     }
 
     [Fact]

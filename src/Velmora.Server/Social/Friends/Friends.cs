@@ -33,9 +33,9 @@ internal sealed class Friends(VelmoraDb db, Players players, Blocks blocks, Noti
                    join other in db.Set<Player>()
                        on friendship.AskerId == playerId ? friendship.AskedId : friendship.AskerId equals other.Id
                    where !other.Suspended
-                   orderby other.NameKey
                    select new { friendship, other };
-        return [.. rows.AsEnumerable().Select(row => (row.friendship, row.other))];
+        return [.. rows.AsEnumerable().OrderBy(row => row.other.DisplayName, StringComparer.OrdinalIgnoreCase)
+            .Select(row => (row.friendship, row.other))];
     }
 
     /// <summary>Asking somebody who has already asked is agreeing.</summary>

@@ -83,6 +83,9 @@ namespace Velmora.Server.Storage.Migrations
                     b.Property<long?>("RenamedAt")
                         .HasColumnType("INTEGER");
 
+                    b.Property<string>("SmallNameKey")
+                        .HasColumnType("TEXT");
+
                     b.Property<string>("Surname")
                         .IsRequired()
                         .HasColumnType("TEXT");
@@ -106,6 +109,9 @@ namespace Velmora.Server.Storage.Migrations
                     b.HasIndex("Rating")
                         .IsDescending()
                         .HasFilter("Won + Lost + Drawn > 0");
+
+                    b.HasIndex("SmallNameKey")
+                        .IsUnique();
 
                     b.ToTable("Player");
                 });
