@@ -24,8 +24,8 @@ namespace Velmora.Server.Storage.Migrations
 
             // Names are now compared by their skeletons, in capitals and in small letters, by this migration's own copy of
             // the rule. Where two existing names now share a key, the one that holds it already, or else the oldest, takes
-            // it: the others keep the key that they had, and no key in small letters. A second round lets a name take a key
-            // that the first round freed.
+            // it: the others keep the key in capitals that they had, or have none in small letters. A second round lets a
+            // name take a key that the first round freed.
             migrationBuilder.Sql($"""
                 CREATE TEMP TABLE Rekeyed AS
                     SELECT Id, {KeyFunction}(DisplayName) AS NameKey, {SmallKeyFunction}(DisplayName) AS SmallNameKey
