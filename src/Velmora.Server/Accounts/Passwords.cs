@@ -1,8 +1,12 @@
+using System.Net;
 using Microsoft.AspNetCore.Identity;
 
 namespace Velmora.Server.Accounts;
 
-/// <summary>Hashes and checks passwords. Both are slow on purpose, so neither belongs inside a write, and both wait their turn.</summary>
+/// <summary>
+/// Hashes and checks passwords. Both are slow on purpose, so neither belongs inside a write, and both wait their network's turn.
+/// One whose caller has gone while it waits is never done.
+/// </summary>
 internal sealed class Passwords(IOptions<ServerOptions> options, HashingTurns turns)
 {
     public const int MinLength = 8;
@@ -12,10 +16,14 @@ internal sealed class Passwords(IOptions<ServerOptions> options, HashingTurns tu
     private readonly PasswordHasher<Passwords> m_Hasher =
         new(Options.Create(new PasswordHasherOptions { IterationCount = options.Value.HashIterations }));
 
-    public Task<string> HashAsync(string password) => turns.RunAsync(() => Hash(password));
+    public Task<string> HashAsync(string password, IPAddress network, CancellationToken giveUp) =>
+        turns.RunAsync(network, () => Hash(password), giveUp);
 
     /// <summary>Takes as long without a hash as with one, so that timing doesn't tell which addresses have an account.</summary>
-    public Task<bool> MatchesAsync(string? hash, string password) => turns.RunAsync(() =>
+    public Task<bool> MatchesAsync(string? hash, string password, IPAddress network, CancellationToken giveUp) =>
+        turns.RunAsync(network, () => Matches(hash, password), giveUp);
+
+    private bool Matches(string? hash, string password)
     {
         if (hash is null)
         {
@@ -24,7 +32,7 @@ internal sealed class Passwords(IOptions<ServerOptions> options, HashingTurns tu
         }
 
         return m_Hasher.VerifyHashedPassword(this, hash, password) != PasswordVerificationResult.Failed;
-    });
+    }
 
     private string Hash(string password) => m_Hasher.HashPassword(this, password);
 }

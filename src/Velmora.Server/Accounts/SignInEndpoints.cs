@@ -16,7 +16,7 @@ internal sealed class SignInEndpoints(Players players, Passwords passwords, Acco
         }
 
         var player = players.FindByEmail(email);
-        if (!await passwords.MatchesAsync(player?.PasswordHash, password) || player is null)
+        if (!await passwords.MatchesAsync(player?.PasswordHash, password, call.Network, call.Http.RequestAborted) || player is null)
         {
             throw Sessions.NotRecognised();
         }

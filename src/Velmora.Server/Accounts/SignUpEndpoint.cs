@@ -18,7 +18,7 @@ internal sealed class SignUpEndpoint(VelmoraDb db, Registration registration, Pa
         // Refused before the slow hash is paid for, and checked again inside the write.
         registration.Check(application);
         registration.Admit(call.Network);
-        var hash = await passwords.HashAsync(password);
+        var hash = await passwords.HashAsync(password, call.Network, call.Http.RequestAborted);
         var player = await db.WriteAsync(() => registration.Create(application, hash));
         return Reply.Ok(player.Id);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Velmora.Server.Accounts;
@@ -10,6 +11,9 @@ internal sealed class Call(HttpContext http, Form form)
     public HttpContext Http { get; } = http;
 
     public Form Form { get; } = form;
+
+    /// <summary>When the request's headers were in, before its body was read, as a <see cref="Stopwatch"/> timestamp.</summary>
+    public long Arrived { get; init; } = Stopwatch.GetTimestamp();
 
     /// <summary>The acting player: the owner of the session token, whatever ids the form carries.</summary>
     public int PlayerId => Http.User.PlayerId();

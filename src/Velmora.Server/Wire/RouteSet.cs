@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Handler = System.Func<Velmora.Server.Wire.Call, System.Threading.Tasks.Task<Velmora.Server.Wire.Reply>>;
 
 namespace Velmora.Server.Wire;
@@ -61,10 +62,17 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         Reply reply;
         try
         {
+            var arrived = Stopwatch.GetTimestamp();
+
             // Kept with the request, so that a check of every endpoint can learn which fields each one reads.
             var form = await Form.ReadAsync(http.Request, maxBytes);
             http.Features.Set(form);
-            reply = await handler(new Call(http, form));
+            reply = await handler(new Call(http, form) { Arrived = arrived });
+        }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The caller has gone, and nobody is left to answer.
+            return;
         }
         catch (RefusalException refusal)
         {

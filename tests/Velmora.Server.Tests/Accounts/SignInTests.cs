@@ -50,8 +50,8 @@ public sealed partial class SignInTests
     public async Task Passwords_are_stretched_by_default()
     {
         const int Sha512 = 2;
-        using var turns = new HashingTurns();
-        var hash = Convert.FromBase64String(await new Passwords(Options.Create(new ServerOptions()), turns).HashAsync("secret"));
+        var passwords = new Passwords(Options.Create(new ServerOptions()), new HashingTurns());
+        var hash = Convert.FromBase64String(await passwords.HashAsync("secret", IPAddress.Loopback, default));
 
         Assert.Equal(
             (Sha512, 220_000),
@@ -149,28 +149,52 @@ public sealed partial class SignInTests
     }
 
     [Fact]
-    public async Task Passwords_wait_for_a_turn_at_hashing_while_the_game_endpoints_answer()
+    public async Task Passwords_wait_for_a_turn_at_hashing_while_the_game_endpoints_answer_and_one_whose_caller_has_gone_is_dropped()
     {
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
         var turns = server.Server.Services.GetRequiredService<HashingTurns>();
-        var release = new TaskCompletionSource();
-        using var holding = new CountdownEvent(HashingTurns.AtOnce);
-        var held = Enumerable.Range(0, HashingTurns.AtOnce).Select(_ => Task.Run(() => turns.RunAsync(() =>
-        {
-            holding.Signal();
-            return release.Task.Wait(TimeSpan.FromMinutes(1));
-        }))).ToArray();
-        holding.Wait(TimeSpan.FromMinutes(1));
+        using var held = new HeldTurns(turns, HashingTurns.AtOnce);
 
         var signIn = server.Guest.Post("signin.php", s_AnnsPassword);
+        using var giveUp = new CancellationTokenSource();
+        var gone = server.Guest.Send("signin.php", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["Email"] = "ann@example.com",
+            ["Password"] = TestServer.Password,
+        }), giveUp.Token);
+        await HeldTurns.UntilQueued(turns, 2);
         Assert.Equal(HttpStatusCode.OK, await ann.StatusOf("online_players.php"));
-        await Task.Delay(TimeSpan.FromMilliseconds(200));
         Assert.False(signIn.IsCompleted);
 
-        release.SetResult();
-        await Task.WhenAll(held);
+        await giveUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => gone);
+        await HeldTurns.UntilQueued(turns, 1);
+        await held.Release();
         Assert.Equal(HttpStatusCode.OK, (await signIn).Status);
+    }
+
+    [Fact]
+    public async Task A_crowd_of_guesses_from_one_network_holds_up_a_sign_in_from_another_for_a_turn_or_so()
+    {
+        const int Crowd = 12;
+        await using var server = await TestServer.Start(("behindProxy", "true"), ("hashIterations", "100000"));
+        await server.SignUp("Ann");
+        var turns = server.Server.Services.GetRequiredService<HashingTurns>();
+        using var held = new HeldTurns(turns, HashingTurns.AtOnce);
+        var guesser = server.Guest with { Network = "203.0.113.7" };
+        var guesses = Enumerable.Range(0, Crowd)
+            .Select(i => guesser.Post("signin.php", new { Email = $"guess{i}@example.com", Password = "a guess" })).ToList();
+        await HeldTurns.UntilQueued(turns, Crowd);
+
+        var signIn = (server.Guest with { Network = "198.51.100.9" }).Post("signin.php", s_AnnsPassword);
+        await HeldTurns.UntilQueued(turns, Crowd + 1);
+        await held.Release();
+
+        Assert.Equal(HttpStatusCode.OK, (await signIn).Status);
+        var answered = guesses.Count(guess => guess.IsCompleted);
+        Assert.All(await Task.WhenAll(guesses), guess => Assert.Equal(HttpStatusCode.Unauthorized, guess.Status));
+        Assert.InRange(answered, 0, Crowd / 2);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using SkiaSharp;
 using Velmora.Server.Social;
 using Velmora.Server.Wire;
@@ -184,42 +185,59 @@ public sealed class PhotoTests
     }
 
     [Fact]
-    public async Task Only_a_few_photos_are_decoded_at_once_and_one_given_up_while_waiting_takes_no_place()
+    public async Task Waiting_uploads_are_bounded_for_each_network_and_overall_and_the_rest_are_refused_at_once()
     {
-        using var decoding = new Decoding();
-        using var go = new ManualResetEventSlim();
-        var (running, most) = (0, 0);
-        int Decode()
+        await using var server = await TestServer.Start(("behindProxy", "true"));
+        var decoding = server.Server.Services.GetRequiredService<Decoding>();
+        var players = new List<Client>();
+        for (var i = 0; i < Decoding.Waiting + 2; i++)
         {
-            var now = Interlocked.Increment(ref running);
-            InterlockedMax(ref most, now);
-            go.Wait();
-            Interlocked.Decrement(ref running);
-            return now;
+            players.Add(await server.SignUp($"Player {i}"));
         }
 
-        var uploads = Enumerable.Range(0, 6).Select(_ => Task.Run(() => decoding.RunAsync(Decode, default))).ToList();
-        while (Volatile.Read(ref running) < Decoding.AtOnce)
+        // Two networks fill their own places, and more fill what is left of the room.
+        var photo = Pictures.Of(64, 64);
+        using var held = new HeldTurns(decoding, Decoding.AtOnce);
+        var waiting = new List<Task<string>>();
+        var networks = Enumerable.Range(0, players.Count).Select(i => $"203.0.113.{1 + (i / Decoding.WaitingPerNetwork)}").ToList();
+        networks[Decoding.WaitingPerNetwork] = networks[0];
+        for (var i = 0; i < players.Count; i++)
         {
-            await Task.Yield();
-        }
-
-        using var giveUp = new CancellationTokenSource();
-        var abandoned = decoding.RunAsync(Decode, giveUp.Token);
-        await giveUp.CancelAsync();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => abandoned);
-        go.Set();
-        await Task.WhenAll(uploads);
-
-        Assert.Equal(Decoding.AtOnce, most);
-        Assert.Equal(1, await decoding.RunAsync(() => 1, default));
-
-        static void InterlockedMax(ref int most, int now)
-        {
-            for (var seen = Volatile.Read(ref most); seen < now; seen = Volatile.Read(ref most))
+            var upload = (players[i] with { Network = networks[i] }).UploadPhoto(photo);
+            if (i == Decoding.WaitingPerNetwork || i == players.Count - 1)
             {
-                Interlocked.CompareExchange(ref most, now, seen);
+                Assert.Equal((i, "ERROR|BUSY"), (i, await upload));
+            }
+            else
+            {
+                waiting.Add(upload);
+                await HeldTurns.UntilQueued(decoding, waiting.Count);
             }
         }
+
+        await held.Release();
+        Assert.All(await Task.WhenAll(waiting), answer => Assert.Equal("OK", answer));
+        Assert.Equal(Decoding.Waiting, server.Read(db => db.Set<Photo>().Count()));
+    }
+
+    [Fact]
+    public async Task An_upload_given_up_while_it_waits_is_never_stored()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var decoding = server.Server.Services.GetRequiredService<Decoding>();
+        using var held = new HeldTurns(decoding, Decoding.AtOnce);
+
+        using var giveUp = new CancellationTokenSource();
+        var upload = ann.UploadPhoto(Pictures.Of(64, 64), giveUp.Token);
+        await HeldTurns.UntilQueued(decoding, 1);
+        await giveUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => upload);
+        await HeldTurns.UntilQueued(decoding, 0);
+
+        await held.Release();
+        await server.Pass(TimeSpan.FromSeconds(5));
+        Assert.Null(server.Read(db => db.Find<Photo>(ann.Id)));
+        Assert.Equal("OK", await ann.UploadPhoto(Pictures.Of(64, 64)));
     }
 }

@@ -8,6 +8,9 @@ internal sealed record Answer(HttpStatusCode Status, string Text, string? Sessio
 /// <summary>Talks to the server as the app does. A form is an anonymous object, whose property names are the field names.</summary>
 internal sealed record Client(TestServer Server, int Id, string Name, string? Token)
 {
+    /// <summary>The address that a proxy in front of the server says the request came from; the server believes it only when told to.</summary>
+    public string? Network { get; init; }
+
     /// <summary>The text of a reply that must have status 200.</summary>
     public async Task<string> Ask(string endpoint, object? form = null)
     {
@@ -24,7 +27,7 @@ internal sealed record Client(TestServer Server, int Id, string Name, string? To
         from property in form?.GetType().GetProperties() ?? []
         select KeyValuePair.Create(property.Name, Convert.ToString(property.GetValue(form), CultureInfo.InvariantCulture))));
 
-    public async Task<Answer> Send(string endpoint, HttpContent? content)
+    public async Task<Answer> Send(string endpoint, HttpContent? content, CancellationToken cancel = default)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.Server.ApiAddress, endpoint));
         request.Content = content;
@@ -33,9 +36,14 @@ internal sealed record Client(TestServer Server, int Id, string Name, string? To
             request.Headers.Add("X-Game-Authorization", $"Bearer {Token}");
         }
 
-        using var response = await Server.Http.SendAsync(request);
+        if (Network is not null)
+        {
+            request.Headers.Add("X-Forwarded-For", Network);
+        }
+
+        using var response = await Server.Http.SendAsync(request, cancel);
         var session = response.Headers.TryGetValues("X-Game-Session-Token", out var values) ? values.Single() : null;
         var retryAfter = response.Headers.RetryAfter?.Delta is { } wait ? $"{wait.TotalSeconds:0}" : null;
-        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), session, retryAfter);
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(cancel), session, retryAfter);
     }
 }

@@ -40,13 +40,13 @@ internal static class SocialMoves
     public static Task<string> WriteToSupport(this Client player, string subject = "Help", string message = "It went wrong.") =>
         player.Ask("support.php", new { Action = "NEW", Topic = "GAME", Subject = subject, Message = message });
 
-    public static async Task<string> UploadPhoto(this Client player, byte[] file)
+    public static async Task<string> UploadPhoto(this Client player, byte[] file, CancellationToken cancel = default)
     {
         using var form = new MultipartFormDataContent
         {
             { new StringContent("UPLOAD"), "Action" },
             { new ByteArrayContent(file), "Photo", "photo.jpg" },
         };
-        return (await player.Send("avatar_upload.php", form)).Text;
+        return (await player.Send("avatar_upload.php", form, cancel)).Text;
     }
 }

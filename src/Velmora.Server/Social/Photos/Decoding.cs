@@ -1,29 +1,13 @@
 namespace Velmora.Server.Social;
 
 /// <summary>
-/// Lets only a few uploads be decoded at once; the others wait their turn. Each takes a core for a moment, and an interlaced
-/// PNG, which is decoded whole, over 100 MB for the largest that is accepted; so a crowd of them at once would take the
-/// server's processors and memory.
+/// Lets only a few uploads be decoded at once, and only a few more wait, each holding its file. Each takes a core for a moment and
+/// up to a hundred megabytes for its pixels, so a crowd of them at once would take the server's processors and memory. Each
+/// network gets its share of the turns, and an upload beyond the bounds is refused at once, to be tried again.
 /// </summary>
-internal sealed class Decoding : IDisposable
+internal sealed class Decoding() : FairTurns(AtOnce, WaitingPerNetwork, Waiting)
 {
     public const int AtOnce = 2;
-
-    private readonly SemaphoreSlim m_Places = new(AtOnce, AtOnce);
-
-    /// <summary>Runs the decoding once a place is free. A caller who gives up while waiting gives up their turn.</summary>
-    public async Task<T> RunAsync<T>(Func<T> decode, CancellationToken giveUp)
-    {
-        await m_Places.WaitAsync(giveUp);
-        try
-        {
-            return decode();
-        }
-        finally
-        {
-            m_Places.Release();
-        }
-    }
-
-    public void Dispose() => m_Places.Dispose();
+    public const int WaitingPerNetwork = 2;
+    public const int Waiting = 8;
 }

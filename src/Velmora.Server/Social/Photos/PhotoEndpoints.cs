@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Velmora.Server.Social;
 
 /// <summary>One upload in five seconds for each player, since decoding is costly.</summary>
@@ -6,6 +8,13 @@ internal sealed class UploadLimit(TimeProvider time) : Throttle<int>(time, 1, Ti
 /// <summary>Anybody's photo to look at, and one's own to change.</summary>
 internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit limit, Decoding decoding)
 {
+    /// <summary>
+    /// How long after its arrival an upload may still be stored. The app gives up 30 s after it began to send, the upload
+    /// included, and a photo stored after that would change behind the player's back; this leaves room for the reply's way
+    /// back and for the time before the request reached us.
+    /// </summary>
+    public static readonly TimeSpan StoredWithin = TimeSpan.FromSeconds(20);
+
     private enum Change
     {
         Upload,
@@ -23,18 +32,32 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
             return await db.OkAfter(() => photos.Remove(call.PlayerId));
         }
 
-        var portrait = await PortraitIn(call);
-        return await db.OkAfter(() => photos.Replace(call.PlayerId, portrait));
+        // A network time-out, so on real time.
+        using var late = CancellationTokenSource.CreateLinkedTokenSource(call.Http.RequestAborted);
+        late.CancelAfter(TimeSpan.FromTicks(Math.Max(0, (StoredWithin - Stopwatch.GetElapsedTime(call.Arrived)).Ticks)));
+        try
+        {
+            var portrait = await PortraitIn(call, late.Token);
+            return await db.OkAfter(() =>
+            {
+                late.Token.ThrowIfCancellationRequested();
+                photos.Replace(call.PlayerId, portrait);
+            });
+        }
+        catch (OperationCanceledException) when (late.IsCancellationRequested && !call.Http.RequestAborted.IsCancellationRequested)
+        {
+            throw FairTurns.Busy();
+        }
     }
 
-    private async Task<byte[]> PortraitIn(Call call)
+    private async Task<byte[]> PortraitIn(Call call, CancellationToken giveUp)
     {
         var file = call.Form.File("Photo", "NOT_AN_IMAGE");
         try
         {
             Portraits.Check(file);
             RefusalException.Unless(limit.TryTake(call.PlayerId), "SLOW_DOWN");
-            return await decoding.RunAsync(() => Portraits.From(file), call.Http.RequestAborted);
+            return await decoding.RunAsync(call.Network, () => Portraits.From(file), giveUp);
         }
         catch (Exception error) when (error is DllNotFoundException or TypeInitializationException)
         {
