@@ -12,68 +12,84 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
 {
     private readonly Lock m_Lock = new();
 
-    // The networks with jobs waiting, in the order in which they are served; each appears once.
+    // The networks with jobs ready and waiting, in the order in which they are served; each appears once.
     private readonly LinkedList<Queue> m_Rotation = [];
     private readonly Dictionary<IPAddress, Queue> m_Queues = [];
-    private int m_Running;
-    private int m_Waiting;
 
-    /// <summary>The jobs that wait for a turn now.</summary>
+    // The places taken by jobs that have not had their turn yet, for each network and in all.
+    private readonly Dictionary<IPAddress, int> m_Places = [];
+    private int m_PlacesTaken;
+    private int m_Running;
+    private int m_Queued;
+
+    /// <summary>The jobs that are ready and wait for a turn now.</summary>
     public int Queued
     {
         get
         {
             lock (m_Lock)
             {
-                return m_Waiting;
+                return m_Queued;
             }
         }
     }
 
+    /// <summary>The refusal of a job that would wait beyond a bound. The app takes it as its usual "try again".</summary>
+    public static RefusalException Busy() => new("BUSY", StatusCodes.Status503ServiceUnavailable);
+
     /// <summary>
-    /// Runs the job in a turn, at once when one is free. Throws <see cref="RefusalException"/> with "BUSY" and 503 when too many
-    /// wait already, and <see cref="OperationCanceledException"/> when the caller gives up before its turn.
+    /// Takes a place among the waiting before the job is ready, as an upload does before its body is read, so that what a
+    /// refused one would have held is never read in. Throws <see cref="Busy"/> when its network's places or all are taken.
+    /// </summary>
+    public Place Enter(IPAddress network)
+    {
+        lock (m_Lock)
+        {
+            var taken = m_Places.GetValueOrDefault(network);
+            if (m_PlacesTaken >= waiting || taken >= waitingPerNetwork)
+            {
+                throw Busy();
+            }
+
+            m_Places[network] = taken + 1;
+            m_PlacesTaken++;
+        }
+
+        return new Place(this, network);
+    }
+
+    /// <summary>
+    /// Runs the job in a turn, at once when one is free. Throws <see cref="Busy"/> when too many wait already, and
+    /// <see cref="OperationCanceledException"/> when the caller gives up before its turn.
     /// </summary>
     public async Task<T> RunAsync<T>(IPAddress network, Func<T> job, CancellationToken giveUp)
     {
-        await TakeTurn(network, giveUp);
-        try
-        {
-            return job();
-        }
-        finally
-        {
-            Release();
-        }
+        using var place = Enter(network);
+        return await place.RunAsync(job, giveUp);
     }
 
-    private Task TakeTurn(IPAddress network, CancellationToken giveUp)
+    private Task TakeTurn(Place place, CancellationToken giveUp)
     {
         giveUp.ThrowIfCancellationRequested();
         Waiter waiter;
         lock (m_Lock)
         {
-            if (m_Running < atOnce && m_Waiting == 0)
+            if (m_Running < atOnce && m_Queued == 0)
             {
                 m_Running++;
+                Leave(place);
                 return Task.CompletedTask;
             }
 
-            m_Queues.TryGetValue(network, out var queue);
-            if (m_Waiting >= waiting || (queue?.Waiters.Count ?? 0) >= waitingPerNetwork)
+            if (!m_Queues.TryGetValue(place.Network, out var queue))
             {
-                throw Busy();
-            }
-
-            if (queue is null)
-            {
-                m_Queues[network] = queue = new Queue(network);
+                m_Queues[place.Network] = queue = new Queue(place.Network);
                 m_Rotation.AddLast(queue.Place);
             }
 
-            waiter = new Waiter(queue);
+            waiter = new Waiter(queue, place);
             waiter.Place = queue.Waiters.AddLast(waiter);
-            m_Waiting++;
+            m_Queued++;
         }
 
         if (giveUp.CanBeCanceled)
@@ -83,9 +99,6 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
 
         return waiter.Turn.Task;
     }
-
-    /// <summary>The refusal of a job that would wait beyond a bound. The app takes it as its usual "try again".</summary>
-    public static RefusalException Busy() => new("BUSY", StatusCodes.Status503ServiceUnavailable);
 
     private void Withdraw(Waiter waiter, CancellationToken giveUp)
     {
@@ -97,7 +110,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
                 return;
             }
 
-            Remove(waiter);
+            Dequeue(waiter);
         }
 
         waiter.Turn.TrySetCanceled(giveUp);
@@ -111,7 +124,8 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
             if (m_Rotation.First?.Value is { } queue)
             {
                 next = queue.Waiters.First!.Value;
-                Remove(next);
+                Dequeue(next);
+                Leave(next.Job);
 
                 // The next job of the same network goes to the back of the rotation.
                 if (queue.Waiters.Count > 0)
@@ -134,16 +148,74 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
     }
 
     /// <summary>Takes a waiter out of its queue, and the queue out of the rotation once it is empty.</summary>
-    private void Remove(Waiter waiter)
+    private void Dequeue(Waiter waiter)
     {
         var queue = waiter.Queue;
         queue.Waiters.Remove(waiter.Place!);
         waiter.Place = null;
-        m_Waiting--;
+        m_Queued--;
         if (queue.Waiters.Count == 0)
         {
             m_Rotation.Remove(queue.Place);
             m_Queues.Remove(queue.Network);
+        }
+    }
+
+    /// <summary>Gives up the job's place, once: when its turn comes, or when it is dropped.</summary>
+    private void Leave(Place place)
+    {
+        if (!place.Holds)
+        {
+            return;
+        }
+
+        place.Holds = false;
+        m_PlacesTaken--;
+        if (--m_Places[place.Network] == 0)
+        {
+            m_Places.Remove(place.Network);
+        }
+    }
+
+    /// <summary>A job's place among the waiting, from <see cref="Enter"/> until its turn; disposing it gives the place up.</summary>
+    public sealed class Place : IDisposable
+    {
+        private readonly FairTurns m_Turns;
+        private bool m_Used;
+
+        internal Place(FairTurns turns, IPAddress network) => (m_Turns, Network) = (turns, network);
+
+        public IPAddress Network { get; }
+
+        /// <summary>Whether the place is still taken. Read and written under the gate's lock.</summary>
+        internal bool Holds { get; set; } = true;
+
+        /// <inheritdoc cref="FairTurns.RunAsync"/>
+        public async Task<T> RunAsync<T>(Func<T> job, CancellationToken giveUp)
+        {
+            if (m_Used)
+            {
+                throw new InvalidOperationException("A place serves one job.");
+            }
+
+            m_Used = true;
+            await m_Turns.TakeTurn(this, giveUp);
+            try
+            {
+                return job();
+            }
+            finally
+            {
+                m_Turns.Release();
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (m_Turns.m_Lock)
+            {
+                m_Turns.Leave(this);
+            }
         }
     }
 
@@ -158,9 +230,11 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
         public LinkedList<Waiter> Waiters { get; } = [];
     }
 
-    private sealed class Waiter(Queue queue)
+    private sealed class Waiter(Queue queue, Place job)
     {
         public Queue Queue { get; } = queue;
+
+        public Place Job { get; } = job;
 
         // Continued elsewhere, so that the job that hands over its turn doesn't run the next one before it answers.
         public TaskCompletionSource Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);

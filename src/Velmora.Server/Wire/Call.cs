@@ -23,8 +23,14 @@ internal sealed class Call(HttpContext http, Form form)
         ? root
         : throw RefusalException.BadRequest("Host");
 
+    /// <summary>What the endpoint's admission gave before the body was read, such as a place in a queue.</summary>
+    public IDisposable? Admission { get; init; }
+
     /// <summary>The network that the request came from, for limits. One IPv6 customer holds a whole /64.</summary>
-    public IPAddress Network => Http.Connection.RemoteIpAddress switch
+    public IPAddress Network => NetworkOf(Http);
+
+    /// <inheritdoc cref="Network"/>
+    public static IPAddress NetworkOf(HttpContext http) => http.Connection.RemoteIpAddress switch
     {
         null => IPAddress.None,
         { IsIPv4MappedToIPv6: true } address => address.MapToIPv4(),

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.AspNetCore.Http.Features;
 using Handler = System.Func<Velmora.Server.Wire.Call, System.Threading.Tasks.Task<Velmora.Server.Wire.Reply>>;
 
 namespace Velmora.Server.Wire;
@@ -26,6 +27,13 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
 
     public void Post<T>(string path, Func<T, Handler> method, int maxBytes = Form.DefaultMaxBytes) =>
         Group.MapPost(path, Serve(Bind(method), maxBytes));
+
+    /// <summary>
+    /// For an upload, which must have a place before its body is read: <paramref name="admit"/> runs first, and may refuse the
+    /// request unread. What it gives is the call's <see cref="Call.Admission"/>, disposed once the endpoint is done.
+    /// </summary>
+    public void Post<T>(string path, Func<T, Handler> method, int maxBytes, Func<HttpContext, IDisposable?> admit) =>
+        Group.MapPost(path, Serve(Bind(method), maxBytes, admit));
 
     /// <summary>
     /// Maps one value of the "Action" field; "" stands for a form without it. Several features may add actions to one address.
@@ -57,17 +65,18 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
 
     private static Handler Bind<T>(Func<T, Handler> method) => call => method(Endpoints<T>.For(call))(call);
 
-    private static RequestDelegate Serve(Handler handler, int maxBytes) => async http =>
+    private static RequestDelegate Serve(Handler handler, int maxBytes, Func<HttpContext, IDisposable?>? admit = null) => async http =>
     {
         Reply reply;
         try
         {
             var arrived = Stopwatch.GetTimestamp();
+            using var admission = await AdmitAsync(http, admit, maxBytes);
 
             // Kept with the request, so that a check of every endpoint can learn which fields each one reads.
             var form = await Form.ReadAsync(http.Request, maxBytes);
             http.Features.Set(form);
-            reply = await handler(new Call(http, form) { Arrived = arrived });
+            reply = await handler(new Call(http, form) { Arrived = arrived, Admission = admission });
         }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
@@ -85,6 +94,30 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
 
         await reply.WriteAsync(http.Response);
     };
+
+    private static async Task<IDisposable?> AdmitAsync(HttpContext http, Func<HttpContext, IDisposable?>? admit, int maxBytes)
+    {
+        try
+        {
+            return admit?.Invoke(http);
+        }
+        catch (RefusalException)
+        {
+            // Read and dropped a little at a time, so that the refusal reaches a sender who is still sending, rather than a
+            // connection closed on them.
+            http.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>().MaxRequestBodySize = maxBytes;
+            try
+            {
+                await http.Request.Body.CopyToAsync(Stream.Null, http.RequestAborted);
+            }
+            catch (Exception error) when (error is BadHttpRequestException or IOException)
+            {
+                // Too much, or cut off: the sender will never read the answer anyway.
+            }
+
+            throw;
+        }
+    }
 
     /// <summary>Builds an endpoint class. The factory is made at its first use in the process, not at every server's start.</summary>
     private static class Endpoints<T>

@@ -21,6 +21,15 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
         Delete,
     }
 
+    /// <summary>
+    /// A file comes only in a multipart form. Such a request takes its place among the uploads that wait before its body is
+    /// read, so that one refused for want of room is never read in.
+    /// </summary>
+    public static IDisposable? Admit(HttpContext http) =>
+        http.Request.ContentType?.StartsWith("multipart/", StringComparison.OrdinalIgnoreCase) == true
+            ? http.RequestServices.GetRequiredService<Decoding>().Enter(Call.NetworkOf(http))
+            : null;
+
     public Reply Get(Call call) => photos.Of(call.Form.Id("PlayerID")) is { } jpeg
         ? new Reply(jpeg, "image/jpeg")
         : Reply.Line() with { Status = StatusCodes.Status204NoContent };
@@ -57,7 +66,9 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
         {
             Portraits.Check(file);
             RefusalException.Unless(limit.TryTake(call.PlayerId), "SLOW_DOWN");
-            return await decoding.RunAsync(call.Network, () => Portraits.From(file), giveUp);
+            return call.Admission is FairTurns.Place place
+                ? await place.RunAsync(() => Portraits.From(file), giveUp)
+                : await decoding.RunAsync(call.Network, () => Portraits.From(file), giveUp);
         }
         catch (Exception error) when (error is DllNotFoundException or TypeInitializationException)
         {

@@ -14,6 +14,6 @@ internal sealed class PhotosFeature : IFeature
     public void MapEndpoints(Routes routes)
     {
         routes.Players.Post<PhotoEndpoints>("avatar_get.php", e => e.Get);
-        routes.Players.Post<PhotoEndpoints>("avatar_upload.php", e => e.Edit, MaxRequestBytes);
+        routes.Players.Post<PhotoEndpoints>("avatar_upload.php", e => e.Edit, MaxRequestBytes, PhotoEndpoints.Admit);
     }
 }
