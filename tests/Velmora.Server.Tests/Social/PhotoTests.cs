@@ -65,33 +65,47 @@ public sealed class PhotoTests
     public void A_large_photo_is_decoded_at_the_scale_its_square_needs_and_looks_as_if_decoded_whole()
     {
         const SKEncodedImageFormat Jpeg = SKEncodedImageFormat.Jpeg, Png = SKEncodedImageFormat.Png;
-        (string Kind, byte[] File, int Decoded)[] cases =
+        static int Tone(double tone, int c) => (int)(tone * (80 + (80 * c)));
+
+        // The side of the middle square as it is decoded.
+        (string Kind, byte[] File, int Square)[] cases =
         [
             ("JPEG 5000", Pictures.Scene(5000, 5000, Jpeg), 625),
-            ("JPEG 4000x3000", Pictures.Scene(4000, 3000, Jpeg), 500),
-            ("JPEG 1024x768", Pictures.Scene(1024, 768, Jpeg), 512),
-            ("JPEG 1000x630", Pictures.Scene(1000, 630, Jpeg), 1000),
-            ("JPEG 300x200", Pictures.Scene(300, 200, Jpeg), 300),
+            ("JPEG 4000x3000", Pictures.Scene(4000, 3000, Jpeg), 375),
+            ("JPEG 1024x768", Pictures.Scene(1024, 768, Jpeg), 384),
+            ("JPEG 1000x630", Pictures.Scene(1000, 630, Jpeg), 630),
+            ("JPEG 300x200", Pictures.Scene(300, 200, Jpeg), 200),
             ("RGBA 5000", Pictures.Scene(5000, 5000, Png), 625),
-            ("RGBA 1000x800", Pictures.Scene(1000, 800, Png), 500),
-            ("RGBA 1000x630", Pictures.Scene(1000, 630, Png), 1000),
+            ("RGBA 1000x800", Pictures.Scene(1000, 800, Png), 400),
+            ("RGBA 1000x630", Pictures.Scene(1000, 630, Png), 630),
             ("RGBA 16-bit see-through", Pictures.Scene(2560, 2608, Png, SKColorType.Rgba16161616, seeThrough: true), 320),
-            ("grey", Pictures.Scene(1712, 1296, Png, SKColorType.Gray8), 428),
+            ("grey", Pictures.Scene(1712, 1296, Png, SKColorType.Gray8), 324),
             ("grey 1-bit", Drawn(2576, 2592, Kind.Grey, 1, (tone, _, _, _) => tone < 0.5 ? 0 : 1), 322),
             ("palette, some clear", Drawn(1296, 1296, Kind.Indexed, 8, (tone, _, _, _) => (int)(tone * 15), Palette, [0, 60, 128]), 324),
-            ("RGB interlaced", Drawn(900, 700, Kind.Colour, 8, (tone, _, _, c) => (int)(tone * (80 + (80 * c))), interlaced: true), 900),
+            ("RGB interlaced", Drawn(900, 700, Kind.Colour, 8, (tone, _, _, c) => Tone(tone, c), interlaced: true), 350),
+            ("RGB 16-bit interlaced", Drawn(2600, 2700, Kind.Colour, 16, (tone, _, _, c) => Tone(tone, c) * 250, interlaced: true), 325),
+            ("tall", Pictures.Scene(64, 20_000, Png), 64),
+            ("wide, interlaced", Drawn(9000, 100, Kind.Colour, 8, (tone, _, _, c) => Tone(tone, c), interlaced: true), 100),
         ];
 
-        foreach (var (kind, file, decoded) in cases)
+        foreach (var (kind, file, square) in cases)
         {
             using (var codec = SKCodec.Create(SKData.CreateCopy(file)))
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                using var pixels = Portraits.Decode(file, codec);
+                var (pixels, middle) = Portraits.Decode(file, codec);
+                using var _ = pixels;
                 var taken = GC.GetAllocatedBytesForCurrentThread() - before;
 
-                // Rows and sums only; the whole picture would take four bytes a pixel.
-                Assert.Equal((kind, decoded, true), (kind, pixels.Width, taken < (long)codec.Info.Width * codec.Info.Height / 4));
+                // Rows and sums only, and pixels around the middle alone, where the whole picture would take four bytes a pixel.
+                // Passes come back to every row, so an interlaced picture keeps the sums of all the blocks it keeps, at eight
+                // bytes each.
+                var kept = (long)pixels.Width * pixels.Height;
+                var sums = kind.Contains("interlaced", StringComparison.Ordinal) ? 8 * kept : 0;
+                Assert.Equal(
+                    (kind, square, square, true, true),
+                    (kind, (int)middle.Width, (int)middle.Height, taken < sums + ((long)codec.Info.Width * codec.Info.Height / 4),
+                        kept < 2L * (square + 16) * (square + 16)));
             }
 
             using var portrait = SKBitmap.Decode(Portraits.From(file));
@@ -100,7 +114,7 @@ public sealed class PhotoTests
         }
 
         // A block that the edge cuts short is the mean of the pixels that it has.
-        using var plain = PngRows.Open(Pictures.Of(1283, 1283))!.Shrink(4);
+        using var plain = PngRows.Open(Pictures.Of(1283, 1283)).Shrink(4);
         Assert.Equal(SKColors.Blue, plain.GetPixel(320, 320));
     }
 
@@ -111,8 +125,9 @@ public sealed class PhotoTests
         const int Wide = 61, High = 37;
         static int Levels(double tone, int depth) => (int)(tone * ((1 << depth) - 1));
         static Func<double, int, int, int, int> Tones(int depth) => (tone, _, _, _) => Levels(tone, depth);
-        static byte[] Made(int kind, int depth, Func<double, int, int, int, int> sample, byte[]? palette = null, byte[]? clear = null) =>
-            Drawn(Wide, High, kind, depth, sample, palette, clear);
+        static byte[] Made(
+            int kind, int depth, Func<double, int, int, int, int> sample, byte[]? palette = null, byte[]? clear = null, bool interlaced = false) =>
+            Drawn(Wide, High, kind, depth, sample, palette, clear, interlaced: interlaced);
         var greyAndAlpha = Idats(Pixels(Wide, High, 2, 8, (x, y, c) => x * y * (c + 1)), 100);
         (string Kind, byte[] File)[] cases =
         [
@@ -136,6 +151,11 @@ public sealed class PhotoTests
             ("rows to spare", Drawn(Wide, High, Kind.Colour, 8, (tone, x, _, c) => (Levels(tone, 8) ^ (x * c)) & 255, rows: High + 5)),
             ("a chunk of a kind we don't know",
                 Of([("IHDR", Header(Wide, High, Kind.GreyAndAlpha, 8)), ("ABCD", [1, 2]), .. greyAndAlpha, ("IEND", [])])),
+            ("grey 2-bit interlaced", Made(Kind.Grey, 2, Tones(2), clear: [0, 1], interlaced: true)),
+            ("palette 4-bit interlaced", Made(Kind.Indexed, 4, Tones(4), Palette, [0, 60, 255, 128], interlaced: true)),
+            ("RGBA noise interlaced",
+                Made(Kind.ColourAndAlpha, 8, (_, x, y, c) => ((x * 73856093) ^ (y * 19349663) ^ (c * 83492791)) >> 7 & 255, interlaced: true)),
+            ("RGB 16-bit interlaced, lines clear", Made(Kind.Colour, 16, Keyed, clear: [3, 232, 7, 208, 11, 184], interlaced: true)),
         ];
 
         foreach (var (kind, file) in cases)
@@ -143,9 +163,16 @@ public sealed class PhotoTests
             using var codec = SKCodec.Create(SKData.CreateCopy(file));
             using var expected = new SKBitmap(new SKImageInfo(Wide, High, SKColorType.Rgba8888, SKAlphaType.Premul));
             Assert.Equal((kind, SKCodecResult.Success), (kind, codec.GetPixels(expected.Info, expected.GetPixels())));
-            using var read = PngRows.Open(file)!.Shrink(1);
+            using var read = PngRows.Open(file).Shrink(1);
             var (one, other) = (expected.GetPixelSpan().ToArray(), read.GetPixelSpan().ToArray());
             Assert.Equal((kind, 0), (kind, one.Zip(other).Count(pair => Math.Abs(pair.First - pair.Second) > 1)));
+
+            // A part is the same as that part of the whole.
+            var part = new SKRectI(17, 5, 40, 30);
+            using var kept = PngRows.Open(file).Shrink(1, part);
+            Assert.Equal((kind, 0), (kind, Enumerable.Range(0, part.Height)
+                .SelectMany(y => Enumerable.Range(0, part.Width).Select(x => (x, y)))
+                .Count(at => kept.GetPixel(at.x, at.y) != read.GetPixel(part.Left + at.x, part.Top + at.y))));
         }
 
         // The lines are the transparent colour; the disc differs from it only in the low byte of each sample.

@@ -9,12 +9,12 @@ namespace Velmora.Server.Social;
 
 /// <summary>
 /// A PNG read a row at a time and shrunk as it is read, by averaging each square block of a whole factor, so that no more
-/// than two rows of the file's pixels are held beside the result. The image library decodes a PNG only whole, which takes
-/// over 100 MB for the largest that is accepted.
+/// than two rows of the file's pixels are held beside the result, and only the part of the picture that is wanted is kept.
+/// The image library decodes a PNG only whole, which takes 300 MB for the largest that is accepted, in 16 bits.
 /// </summary>
 /// <remarks>
-/// An interlaced PNG sends its pixels in seven passes over the whole picture, so it can't be read in one sweep; it is left
-/// to the library, which decodes it whole.
+/// An interlaced PNG sends its pixels in seven passes over the whole picture, each a smaller picture of its own; their pixels
+/// are added into the sums of the blocks they fall in, so it takes no more memory than one that isn't.
 /// </remarks>
 internal sealed class PngRows
 {
@@ -25,6 +25,7 @@ internal sealed class PngRows
     private int m_Height;
     private int m_Kind;
     private int m_Depth;
+    private bool m_Interlaced;
     private int m_FirstData;
 
     // What each index or grey level of up to 8 bits stands for, premultiplied, as red, green, blue and alpha from the low
@@ -38,10 +39,16 @@ internal sealed class PngRows
 
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    // Where each of the seven passes of an interlaced picture starts, and its steps across and down.
+    private static readonly (int X, int Y, int Across, int Down)[] s_Passes =
+        [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+
+    private static readonly (int X, int Y, int Across, int Down)[] s_OnePass = [(0, 0, 1, 1)];
+
     private int Channels => m_Kind switch { Colour => 3, GreyAndAlpha => 2, ColourAndAlpha => 4, _ => 1 };
 
-    /// <summary>Reads the chunks before the pixels. Null for an interlaced file; a malformed one is refused as no image.</summary>
-    public static PngRows? Open(byte[] file)
+    /// <summary>Reads the chunks before the pixels; a malformed file is refused as no image.</summary>
+    public static PngRows Open(byte[] file)
     {
         Unless(file.AsSpan().StartsWith(Signature));
         var at = Signature.Length;
@@ -63,10 +70,7 @@ internal sealed class PngRows
 
         // Compression and filtering have one method each, and interlacing two: none, or seven passes.
         Unless(fields[10] == 0 && fields[11] == 0 && fields[12] <= 1);
-        if (fields[12] == 1)
-        {
-            return null;
-        }
+        rows.m_Interlaced = fields[12] == 1;
 
         var (palette, transparency) = (default(Chunk), default(Chunk));
         for (var start = at; ; start = at)
@@ -97,15 +101,18 @@ internal sealed class PngRows
 
     /// <summary>
     /// Each pixel is the mean of a block of factor × factor, a power of two, premultiplied by alpha as a mipmap's would be.
+    /// Only the blocks of <paramref name="part"/>, in the shrunk picture's pixels, are kept: all of it when none is given.
     /// Only the rows that the header promises are read; a file with fewer is refused.
     /// </summary>
-    public SKBitmap Shrink(int factor)
+    public SKBitmap Shrink(int factor, SKRectI? part = null)
     {
         var size = ShrunkSize(factor);
-        var result = new SKBitmap(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var kept = SKRectI.Intersect(part ?? SKRectI.Create(size), SKRectI.Create(size));
+        Unless(!kept.IsEmpty);
+        var result = new SKBitmap(new SKImageInfo(kept.Width, kept.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         try
         {
-            Read(factor, result);
+            Read(factor, kept, result);
             return result;
         }
         catch
@@ -114,6 +121,8 @@ internal sealed class PngRows
             throw;
         }
     }
+
+    private int RowBytes(int pixels) => checked((int)((((long)pixels * Channels * m_Depth) + 7) / 8));
 
     private static int Blocks(int length, int factor) => (int)(((long)length + factor - 1) / factor);
 
@@ -190,54 +199,80 @@ internal sealed class PngRows
         return (byte)(toLeft <= toUp && toLeft <= toUpLeft ? left : toUp <= toUpLeft ? up : upLeft);
     }
 
-    /// <summary>Adds each pixel of the row into the sums of its block's red, green, blue and alpha.</summary>
+    /// <summary>
+    /// Adds the row's pixels into the sums of red, green, blue and alpha of the blocks they fall in: pixel i stands at column
+    /// first + i × across of the picture, and the row's sums begin at column <paramref name="left"/>, in blocks.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Add(ReadOnlySpan<uint> pixels, int shift, Span<int> sums)
+    private static void Add(ReadOnlySpan<uint> pixels, int first, int across, int shift, int left, Span<ushort> sums)
     {
-        for (var (start, at) = (0, 0); start < pixels.Length; start += 1 << shift, at += 4)
+        for (var i = 0; i < pixels.Length; i++)
         {
-            var (red, green, blue, alpha) = (0, 0, 0, 0);
-            foreach (var pixel in pixels.Slice(start, Math.Min(1 << shift, pixels.Length - start)))
-            {
-                red += (int)(pixel & 0xFF);
-                green += (int)((pixel >> 8) & 0xFF);
-                blue += (int)((pixel >> 16) & 0xFF);
-                alpha += (int)(pixel >> 24);
-            }
-
-            sums[at] += red;
-            sums[at + 1] += green;
-            sums[at + 2] += blue;
-            sums[at + 3] += alpha;
+            var pixel = pixels[i];
+            var at = (((first + (i * across)) >> shift) - left) * 4;
+            sums[at] += (ushort)(pixel & 0xFF);
+            sums[at + 1] += (ushort)((pixel >> 8) & 0xFF);
+            sums[at + 2] += (ushort)((pixel >> 16) & 0xFF);
+            sums[at + 3] += (ushort)(pixel >> 24);
         }
     }
 
-    private void Read(int factor, SKBitmap result)
+    private void Read(int factor, SKRectI kept, SKBitmap result)
     {
         var shift = int.TrailingZeroCount(factor);
-        var rowBytes = checked((int)((((long)m_Width * Channels * m_Depth) + 7) / 8));
-        var (row, above) = (new byte[rowBytes + 1], new byte[rowBytes + 1]);
-        var pixels = new uint[m_Width];
-        var sums = new int[result.Width * 4];
-        var output = result.GetPixelSpan();
         var step = Math.Max(1, Channels * m_Depth / 8);
+
+        // The sums of a row of blocks, or of all the kept ones when the passes come back to every row. A block has at most
+        // 8 x 8 pixels, so its sums fit in 16 bits.
+        var band = m_Interlaced ? kept.Height : 1;
+        var sums = new ushort[kept.Width * band * 4];
+
+        // The picture's columns and rows that the kept blocks cover.
+        var (fromX, toX) = (kept.Left << shift, (int)Math.Min(m_Width, (long)kept.Right << shift));
+        var (fromY, toY) = (kept.Top << shift, (int)Math.Min(m_Height, (long)kept.Bottom << shift));
+        var pixels = new uint[toX - fromX];
+
+        // Big enough for a row of any pass, the widest of which is the whole width.
+        var (row, above) = (new byte[RowBytes(m_Width) + 1], new byte[RowBytes(m_Width) + 1]);
         using var stream = new ZLibStream(new ImageData(m_File, m_FirstData), CompressionMode.Decompress);
         try
         {
-            for (var y = 0; y < m_Height; y++)
+            foreach (var (x, y, across, down) in m_Interlaced ? s_Passes : s_OnePass)
             {
-                stream.ReadExactly(row);
-                Unfilter(row[0], row.AsSpan(1), above.AsSpan(1), step);
-                Expand(row.AsSpan(1), pixels);
-                Add(pixels, shift, sums);
-                if ((y + 1) % factor == 0 || y == m_Height - 1)
+                if (m_Width <= x || m_Height <= y)
                 {
-                    var rowsIn = (y % factor) + 1;
-                    Mean(sums, shift, rowsIn, m_Width, output.Slice((y >> shift) * result.RowBytes, result.Width * 4));
-                    sums.AsSpan().Clear();
+                    // A pass with no pixels has no rows in the file either.
+                    continue;
                 }
 
-                (row, above) = (above, row);
+                var (wide, high) = (Blocks(m_Width - x, across), Blocks(m_Height - y, down));
+                var bytes = RowBytes(wide) + 1;
+
+                // Each pass is filtered as a picture of its own, with zeros above its first row.
+                above.AsSpan().Clear();
+
+                // The pass's columns that fall among the kept ones.
+                var (first, last) = (Blocks(Math.Max(0, fromX - x), across), Blocks(Math.Max(0, toX - x), across));
+                for (var j = 0; j < high; j++)
+                {
+                    stream.ReadExactly(row.AsSpan(0, bytes));
+                    Unfilter(row[0], row.AsSpan(1, bytes - 1), above.AsSpan(1, bytes - 1), step);
+                    var at = y + (j * down);
+                    if (at >= fromY && at < toY && first < last)
+                    {
+                        var some = pixels.AsSpan(0, last - first);
+                        Expand(row.AsSpan(1, bytes - 1), first, some);
+                        var line = m_Interlaced ? ((at >> shift) - kept.Top) * kept.Width * 4 : 0;
+                        Add(some, x + (first * across), across, shift, kept.Left, sums.AsSpan(line, kept.Width * 4));
+                        if (!m_Interlaced && ((at + 1) % factor == 0 || at == toY - 1))
+                        {
+                            Mean(sums, shift, kept, result, (at >> shift) - kept.Top);
+                            sums.AsSpan().Clear();
+                        }
+                    }
+
+                    (row, above) = (above, row);
+                }
             }
         }
         catch (Exception error) when (error is EndOfStreamException or InvalidDataException)
@@ -245,13 +280,26 @@ internal sealed class PngRows
             // The pixels end early, or aren't compressed data at all.
             throw new RefusalException("NOT_AN_IMAGE");
         }
+
+        for (var line = 0; m_Interlaced && line < kept.Height; line++)
+        {
+            Mean(sums.AsSpan(line * kept.Width * 4), shift, kept, result, line);
+        }
     }
 
-    /// <summary>Turns a row of samples at the file's depth into premultiplied pixels. Of a 16-bit sample, the high byte counts.</summary>
+    /// <summary>
+    /// Turns the row's samples at the file's depth, from pixel <paramref name="first"/> on, into premultiplied pixels. Of a 16-bit
+    /// sample, the high byte counts.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Expand(ReadOnlySpan<byte> row, Span<uint> pixels)
+    private void Expand(ReadOnlySpan<byte> row, int first, Span<uint> pixels)
     {
         var wide = m_Depth / 8;
+        if (m_Depth >= 8)
+        {
+            row = row[(first * Channels * wide)..];
+        }
+
         var (step, green, blue, alpha) = (Channels * wide, wide, 2 * wide, 3 * wide);
         switch (m_Kind)
         {
@@ -259,7 +307,7 @@ internal sealed class PngRows
                 var mask = (1 << m_Depth) - 1;
                 for (var x = 0; x < pixels.Length; x++)
                 {
-                    var bit = x * m_Depth;
+                    var bit = (first + x) * m_Depth;
                     pixels[x] = m_Levels[(row[bit >> 3] >> (8 - m_Depth - (bit & 7))) & mask];
                 }
 
@@ -312,14 +360,17 @@ internal sealed class PngRows
     private static int Sample(ReadOnlySpan<byte> row, int at, int wide) =>
         wide == 2 ? BinaryPrimitives.ReadUInt16BigEndian(row[at..]) : row[at];
 
-    private static void Mean(ReadOnlySpan<int> sums, int shift, int rowsIn, int width, Span<byte> output)
+    /// <summary>Divides the sums of one row of blocks by the pixels each has: fewer where the picture's edge cuts it short.</summary>
+    private void Mean(ReadOnlySpan<ushort> sums, int shift, SKRectI kept, SKBitmap result, int row)
     {
-        for (var block = 0; block < output.Length / 4; block++)
+        var high = Math.Min(1 << shift, m_Height - ((kept.Top + row) << shift));
+        var line = result.GetPixelSpan().Slice(row * result.RowBytes, kept.Width * 4);
+        for (var block = 0; block < kept.Width; block++)
         {
-            var count = Math.Min(1 << shift, width - (block << shift)) * rowsIn;
+            var count = Math.Min(1 << shift, m_Width - ((kept.Left + block) << shift)) * high;
             for (var channel = 0; channel < 4; channel++)
             {
-                output[(block * 4) + channel] = (byte)((sums[(block * 4) + channel] + (count / 2)) / count);
+                line[(block * 4) + channel] = (byte)((sums[(block * 4) + channel] + (count / 2)) / count);
             }
         }
     }

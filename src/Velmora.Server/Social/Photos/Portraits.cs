@@ -19,6 +19,10 @@ internal static class Portraits
     // picture. A JPEG decoder can scale by eighths, and our own PNG reader by any power of two.
     private static readonly int[] s_Halvings = [8, 4, 2];
 
+    // Of a PNG only the middle square is kept, with this many pixels to spare around it for the smoothing that draws it,
+    // from a column and row that are a multiple of it, so that its halvings line up with those of the whole.
+    private const int Margin = 8;
+
     /// <summary>Refuses by the file's header alone, before any memory is set aside for its pixels.</summary>
     public static void Check(byte[] file)
     {
@@ -36,7 +40,8 @@ internal static class Portraits
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        using var pixels = Decode(file, codec);
+        var decoded = Decode(file, codec);
+        using var pixels = decoded.Pixels;
         pixels.SetImmutable();
 
         using var image = SKImage.FromBitmap(pixels);
@@ -44,27 +49,35 @@ internal static class Portraits
         using var canvas = new SKCanvas(portrait);
         canvas.Clear(SKColors.White);
         canvas.SetMatrix(Upright(codec.EncodedOrigin));
-        var middle = SKRect.Create(image.Width, image.Height).AspectFit(new SKSize(1, 1));
-        canvas.DrawImage(image, middle, SKRect.Create(Side, Side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        canvas.DrawImage(image, decoded.Middle, SKRect.Create(Side, Side), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         using var jpeg = portrait.Encode(SKEncodedImageFormat.Jpeg, Quality);
         return jpeg.ToArray();
     }
 
     /// <summary>
     /// Decodes at the smallest scale that still gives the square <see cref="Side"/> pixels a side, which takes a 5000-pixel
-    /// photo to 625. A PNG that isn't interlaced is read a row at a time; the library decodes the others whole.
+    /// photo to 625, and gives the picture's middle square in the pixels decoded. A PNG is read a row at a time, and only
+    /// around its middle square is kept; the library decodes a JPEG whole at its scale, which is never large, since a JPEG
+    /// has at most 65,535 pixels a side.
     /// </summary>
-    internal static SKBitmap Decode(byte[] file, SKCodec codec)
+    internal static (SKBitmap Pixels, SKRect Middle) Decode(byte[] file, SKCodec codec)
     {
         var rows = codec.EncodedFormat == SKEncodedImageFormat.Png ? PngRows.Open(file) : null;
         SKSizeI Scaled(int factor) => rows?.ShrunkSize(factor) ?? codec.GetScaledDimensions(1f / factor);
         var factor = s_Halvings.FirstOrDefault(halving => Math.Min(Scaled(halving).Width, Scaled(halving).Height) >= Side, 1);
+        var size = Scaled(factor);
+        var middle = SKRect.Create(size.Width, size.Height).AspectFit(new SKSize(1, 1));
         if (rows is not null)
         {
-            return rows.Shrink(factor);
+            static int Down(float at) => (Math.Max(0, (int)Math.Floor(at) - Margin) / Margin) * Margin;
+            static int Up(float at) => (int)Math.Ceiling(at) + Margin;
+            var kept = SKRectI.Intersect(
+                SKRectI.Create(size), new SKRectI(Down(middle.Left), Down(middle.Top), Up(middle.Right), Up(middle.Bottom)));
+            var part = rows.Shrink(factor, kept);
+            middle.Offset(-kept.Left, -kept.Top);
+            return (part, middle);
         }
 
-        var size = Scaled(factor);
         var pixels = new SKBitmap(new SKImageInfo(size.Width, size.Height));
         if (codec.GetPixels(pixels.Info, pixels.GetPixels()) != SKCodecResult.Success)
         {
@@ -72,7 +85,7 @@ internal static class Portraits
             throw new RefusalException("NOT_AN_IMAGE");
         }
 
-        return pixels;
+        return (pixels, middle);
     }
 
     /// <summary>Turns or mirrors the portrait's square onto itself, as the camera's orientation tag asks.</summary>
