@@ -9,53 +9,121 @@ namespace Velmora.Bench.Load;
 
 /// <summary>
 /// The <c>photos</c> command: the server program in its own process on a fresh folder, and players on loopback who all
-/// upload a large photo at the same moment. It prints how they were answered and the server's memory, before and at its peak.
+/// upload a large photo at the same moment, or again and again from one network while a player of another network uploads a
+/// small one. It prints how they were answered and the server's memory, before and at its peak.
 /// </summary>
 internal static class PhotoFloodBench
 {
     private const int SetUpParallelism = 16;
+    private const int CrowdNetwork = 2, OtherNetwork = 3;
+
+    private enum Picture
+    {
+        Plain,
+        Tall,
+        Interlaced,
+    }
 
     public static Command CreateCommand()
     {
         var players = new Option<int>("--players") { Description = "Players who upload at once.", DefaultValueFactory = _ => 80 };
         var side = new Option<int>("--side") { Description = "The photo's width and height, in pixels.", DefaultValueFactory = _ => 5000 };
-        var jpeg = new Option<bool>("--jpeg") { Description = "Upload a JPEG in place of a PNG." };
+        var jpeg = new Option<bool>("--jpeg") { Description = "Upload a plain JPEG in place of a plain PNG." };
+        var picture = new Option<Picture>("--picture")
+        {
+            Description = "plain; tall: a 2 MiB 16-bit PNG of 64 x 390,625 pixels, padded with text; interlaced: a 16-bit interlaced "
+                + "PNG of the side given. Both are filtered at their costliest and compress to little.",
+            DefaultValueFactory = _ => Picture.Plain,
+        };
+        var every = new Option<double>("--every")
+        {
+            Description = "Seconds between one player's uploads, all from one network, while another network's player uploads a "
+                + "small photo at the end; 0 uploads once, all at the same moment.",
+        };
+        var seconds = new Option<int>("--seconds") { Description = "How long the uploads go on, with --every.", DefaultValueFactory = _ => 30 };
         var command = new Command("photos", "80 players upload a 5000-pixel square PNG at once; the server's peak memory.")
         {
-            players, side, jpeg,
+            players, side, jpeg, picture, every, seconds,
         };
         command.SetAction((result, _) => Run(
-            Math.Clamp(result.GetValue(players), 1, 1000), Math.Clamp(result.GetValue(side), 64, 5000), result.GetValue(jpeg)));
+            Math.Clamp(result.GetValue(players), 1, 1000),
+            Photo(result.GetValue(picture), Math.Clamp(result.GetValue(side), 64, 5000), result.GetValue(jpeg)),
+            TimeSpan.FromSeconds(Math.Clamp(result.GetValue(every), 0, 60)),
+            TimeSpan.FromSeconds(Math.Clamp(result.GetValue(seconds), 1, 120))));
         return command;
     }
 
-    private static async Task Run(int players, int side, bool jpeg)
+    private static async Task Run(int players, (byte[] File, string Kind) photo, TimeSpan every, TimeSpan duration)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-photos-");
         try
         {
             await using var server = await ServerProcess.Start(folder.FullName, ("hashIterations", "1000"), ("signupsPerHour", "1000000"));
-            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false })
-            {
-                BaseAddress = server.ApiAddress,
-                Timeout = TimeSpan.FromMinutes(5),
-            };
+            var patience = TimeSpan.FromMinutes(5);
+            using var http = LoopbackNetwork.Client(CrowdNetwork, server.ApiAddress, patience);
             var accounts = new ConcurrentBag<Player>();
             await Parallel.ForEachAsync(
                 Enumerable.Range(0, players),
                 new ParallelOptions { MaxDegreeOfParallelism = SetUpParallelism },
                 async (i, _) => accounts.Add(await ServerLoadBench.SignUp(http, $"Photo {i}")));
 
-            var photo = Photo(side, jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png);
-            Console.WriteLine($"{players} players upload a {side}x{side} {(jpeg ? "JPEG" : "PNG")} of {photo.Length / 1024.0:F0} KB at once.");
+            if (every == TimeSpan.Zero)
+            {
+                Console.WriteLine($"{players} players upload {photo.Kind} of {photo.File.Length / 1024.0:F0} KB at once.");
+            }
+            else
+            {
+                Console.WriteLine($"{players} players of one network each upload {photo.Kind} of {photo.File.Length / 1024.0:F0} KB "
+                    + $"every {every.TotalSeconds:0.#} s for {duration.TotalSeconds:0} s; then a player of another network uploads a small photo.");
+            }
+
             var before = server.Memory();
             var started = Stopwatch.StartNew();
-            var answers = await Task.WhenAll(accounts.Select(player => Upload(http, player, photo)));
+            var uploads = new List<Task<(string Answer, TimeSpan Took)>>();
+            Task<(string Answer, TimeSpan Took)>? other = null;
+            if (every == TimeSpan.Zero)
+            {
+                uploads.AddRange(accounts.Select(player => Upload(http, player, photo.File)));
+            }
+            else
+            {
+                using var otherHttp = LoopbackNetwork.Client(OtherNetwork, server.ApiAddress, patience);
+                var outsider = await ServerLoadBench.SignUp(otherHttp, "Photo outsider");
+                for (var round = 0; round * every < duration; round++)
+                {
+                    var due = round * every - started.Elapsed;
+                    if (due > TimeSpan.Zero)
+                    {
+                        await Task.Delay(due);
+                    }
+
+                    uploads.AddRange(accounts.Select(player => Upload(http, player, photo.File)));
+                }
+
+                var end = duration - started.Elapsed;
+                if (end > TimeSpan.Zero)
+                {
+                    await Task.Delay(end);
+                }
+
+                other = Upload(otherHttp, outsider, Photo(Picture.Plain, 200, jpeg: false).File);
+                await other;
+            }
+
+            var answers = await Task.WhenAll(uploads);
             var after = server.Memory();
 
-            var tally = answers.GroupBy(answer => answer).Select(group => $"{group.Count()} × {group.Key}");
-            Console.WriteLine($"Answered within {started.Elapsed.TotalSeconds:F1} s: {string.Join(", ", tally)}.");
-            Console.WriteLine($"Server memory: {Megabytes(before.Resident)} before, a peak of {Megabytes(after.Peak)}, {Megabytes(after.Resident)} after.");
+            var tally = answers.GroupBy(answer => answer.Answer).Select(group => $"{group.Count()} × {group.Key}");
+            Console.WriteLine($"Answered within {started.Elapsed.TotalSeconds:F1} s: {string.Join(", ", tally)}; "
+                + $"the slowest in {answers.Max(answer => answer.Took).TotalSeconds:F1} s.");
+            if (other is not null)
+            {
+                var (answer, took) = await other;
+                Console.WriteLine($"The other network's photo: {answer} in {took.TotalSeconds:F1} s.");
+            }
+
+            Console.WriteLine($"Server memory: {Megabytes(before.Resident)} before, a peak of {Megabytes(after.Peak)} "
+                + $"({Megabytes(after.Peak - before.Resident)} more), {Megabytes(after.Resident)} after.");
         }
         finally
         {
@@ -63,8 +131,15 @@ internal static class PhotoFloodBench
         }
     }
 
+    private static (byte[] File, string Kind) Photo(Picture picture, int side, bool jpeg) => picture switch
+    {
+        Picture.Tall => (DearPng.Make(64, 390_625, interlaced: false, padTo: 2 * 1024 * 1024), "a tall 16-bit PNG"),
+        Picture.Interlaced => (DearPng.Make(side, side, interlaced: true, padTo: 0), $"a {side}x{side} interlaced 16-bit PNG"),
+        _ => (Plain(side, jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png), $"a {side}x{side} {(jpeg ? "JPEG" : "PNG")}"),
+    };
+
     /// <summary>A plain picture with a few blocks of colour, which compresses to very little.</summary>
-    private static byte[] Photo(int side, SKEncodedImageFormat format)
+    private static byte[] Plain(int side, SKEncodedImageFormat format)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Opaque));
         bitmap.Erase(SKColors.SteelBlue);
@@ -74,8 +149,9 @@ internal static class PhotoFloodBench
         return data.ToArray();
     }
 
-    private static async Task<string> Upload(HttpClient http, Player player, byte[] photo)
+    private static async Task<(string Answer, TimeSpan Took)> Upload(HttpClient http, Player player, byte[] photo)
     {
+        var started = Stopwatch.GetTimestamp();
         using var form = new MultipartFormDataContent
         {
             { new StringContent("UPLOAD"), "Action" },
@@ -86,11 +162,11 @@ internal static class PhotoFloodBench
         try
         {
             using var response = await http.SendAsync(request);
-            return $"{(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}";
+            return ($"{(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}", Stopwatch.GetElapsedTime(started));
         }
         catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
         {
-            return error.GetType().Name;
+            return (error.GetType().Name, Stopwatch.GetElapsedTime(started));
         }
     }
 

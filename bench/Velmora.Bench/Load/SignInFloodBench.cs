@@ -24,13 +24,51 @@ internal static class SignInFloodBench
         var accounts = new Option<int>("--accounts") { Description = "Accounts that sign in.", DefaultValueFactory = _ => 20 };
         var threads = new Option<int>("--threads") { Description = "Sign-ins at once for each account.", DefaultValueFactory = _ => 4 };
         var seconds = new Option<int>("--seconds") { Description = "How long the sign-ins go on.", DefaultValueFactory = _ => 30 };
+        var guesses = new Option<int>("--guesses")
+        {
+            Description = "In place of the above: so many failing sign-ins from one network at once, then a good one from another.",
+        };
         var command = new Command("signins", "20 accounts signing in on 4 threads each for 30 s, while another player watches a board.")
         {
-            accounts, threads, seconds,
+            accounts, threads, seconds, guesses,
         };
-        command.SetAction((result, cancellation) => Run(
-            Math.Clamp(result.GetValue(accounts), 1, 200), Math.Clamp(result.GetValue(threads), 1, 16), Math.Clamp(result.GetValue(seconds), 5, 600)));
+        command.SetAction((result, cancellation) => result.GetValue(guesses) is > 0 and var crowd
+            ? Guesses(Math.Min(crowd, 1000))
+            : Run(Math.Clamp(result.GetValue(accounts), 1, 200), Math.Clamp(result.GetValue(threads), 1, 16), Math.Clamp(result.GetValue(seconds), 5, 600)));
         return command;
+    }
+
+    private static async Task Guesses(int crowd)
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-signins-");
+        try
+        {
+            await using var server = await ServerProcess.Start(folder.FullName, ("signupsPerHour", "1000"));
+            var patience = TimeSpan.FromMinutes(5);
+            using var guesser = LoopbackNetwork.Client(2, server.ApiAddress, patience);
+            using var player = LoopbackNetwork.Client(3, server.ApiAddress, patience);
+            var email = (await SignUp(player, "Player")).Email;
+
+            async Task<(string Status, TimeSpan Took)> Timed(HttpClient http, string address, string password)
+            {
+                var asked = Stopwatch.GetTimestamp();
+                using var response = await Send(http, null, "signin.php", [("Email", address), ("Password", password)], CancellationToken.None);
+                return (((int)response.StatusCode).ToString(CultureInfo.InvariantCulture), Stopwatch.GetElapsedTime(asked));
+            }
+
+            var guesses = Enumerable.Range(0, crowd).Select(i => Timed(guesser, $"guess{i}@example.com", "a wrong guess")).ToList();
+            var signIn = await Timed(player, email, Password);
+            var answered = await Task.WhenAll(guesses);
+
+            Console.WriteLine($"{crowd} failing sign-ins at once from one network, on a machine of {Environment.ProcessorCount} cores.");
+            Console.WriteLine($"The good sign-in from another network: {signIn.Status} in {signIn.Took.TotalSeconds:F2} s.");
+            Console.WriteLine($"The guesses: {string.Join(", ", answered.GroupBy(guess => guess.Status).Select(group => $"{group.Count()} x {group.Key}"))}, "
+                + $"the last answered in {answered.Max(guess => guess.Took).TotalSeconds:F2} s.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private static async Task Run(int accounts, int threads, int seconds)
