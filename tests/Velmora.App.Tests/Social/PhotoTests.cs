@@ -1,5 +1,8 @@
+using System.Net;
+using Microsoft.Extensions.DependencyInjection;
 using SkiaSharp;
 using Velmora.App.Social;
+using Velmora.Server.Social;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.App.Tests.Social;
@@ -136,6 +139,15 @@ public class PhotoTests
         {
             await ann.ChoosePhoto(file);
             await ann.Sees(told);
+        }
+
+        // Others' uploads from the same network fill the places that wait, so hers is turned away, to be tried again.
+        var decoding = world.Server.Server.Services.GetRequiredService<Decoding>();
+        using (decoding.Enter(IPAddress.Loopback))
+        using (decoding.Enter(IPAddress.Loopback))
+        {
+            await ann.ChoosePhoto(s_Green);
+            await ann.Sees("Couldn't save the photo. Please try again.");
         }
 
         ann.Wire.Cut("avatar_upload.php");
