@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Velmora.Server.Social;
 
 namespace Velmora.Bench.Load;
 
@@ -16,17 +17,6 @@ internal static class DearPng
     // Where each of the seven passes of an interlaced picture starts, and its steps across and down.
     private static readonly (int X, int Y, int Across, int Down)[] s_Passes =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
-
-    private static readonly uint[] s_Crc = [.. Enumerable.Range(0, 256).Select(n =>
-    {
-        var c = (uint)n;
-        for (var k = 0; k < 8; k++)
-        {
-            c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-
-        return c;
-    })];
 
     public static byte[] Make(int width, int height, bool interlaced, int padTo)
     {
@@ -78,13 +68,7 @@ internal static class DearPng
         var typed = Encoding.ASCII.GetBytes(type);
         file.Write(typed);
         file.Write(data);
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in (byte[])[.. typed, .. data])
-        {
-            crc = s_Crc[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        BinaryPrimitives.WriteUInt32BigEndian(number, ~crc);
+        BinaryPrimitives.WriteUInt32BigEndian(number, PngChunks.Crc([.. typed, .. data]));
         file.Write(number);
     }
 }

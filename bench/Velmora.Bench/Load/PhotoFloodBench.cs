@@ -38,7 +38,7 @@ internal static class PhotoFloodBench
         var every = new Option<double>("--every")
         {
             Description = "Seconds between one player's uploads, all from one network, while another network's player uploads a "
-                + "small photo at the end; 0 uploads once, all at the same moment.",
+                + "small photo just after the last round; 0 uploads once, all at the same moment.",
         };
         var seconds = new Option<int>("--seconds") { Description = "How long the uploads go on, with --every.", DefaultValueFactory = _ => 30 };
         var command = new Command("photos", "80 players upload a 5000-pixel square PNG at once; the server's peak memory.")
@@ -74,7 +74,7 @@ internal static class PhotoFloodBench
             else
             {
                 Console.WriteLine($"{players} players of one network each upload {photo.Kind} of {photo.File.Length / 1024.0:F0} KB "
-                    + $"every {every.TotalSeconds:0.#} s for {duration.TotalSeconds:0} s; then a player of another network uploads a small photo.");
+                    + $"every {every.TotalSeconds:0.#} s for {duration.TotalSeconds:0} s; just after the last round, a player of another network uploads a small photo.");
             }
 
             var before = server.Memory();
@@ -100,12 +100,7 @@ internal static class PhotoFloodBench
                     uploads.AddRange(accounts.Select(player => Upload(http, player, photo.File)));
                 }
 
-                var end = duration - started.Elapsed;
-                if (end > TimeSpan.Zero)
-                {
-                    await Task.Delay(end);
-                }
-
+                // Just behind the last round, when most of the crowd's uploads are there to be waited behind.
                 other = Upload(otherHttp, outsider, Photo(Picture.Plain, 200, jpeg: false).File);
                 await other;
             }

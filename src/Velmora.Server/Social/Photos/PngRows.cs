@@ -10,7 +10,8 @@ namespace Velmora.Server.Social;
 /// <summary>
 /// A PNG read a row at a time and shrunk as it is read, by averaging each square block of a whole factor, so that no more
 /// than two rows of the file's pixels are held beside the result, and only the part of the picture that is wanted is kept.
-/// The image library decodes a PNG only whole, which takes 300 MB for the largest that is accepted, in 16 bits.
+/// The image library decodes a PNG only whole, which takes 100 MB for the largest that is accepted, and nearly 300 MB for one
+/// of 16 bits that is interlaced.
 /// </summary>
 /// <remarks>
 /// An interlaced PNG sends its pixels in seven passes over the whole picture, each a smaller picture of its own; their pixels
