@@ -4,7 +4,8 @@ namespace Velmora.Testing;
 
 /// <summary>
 /// The server program in a process of its own, on a loopback port that it picks. It can be killed as a crash or a power cut
-/// would stop it, with no chance to finish what it was doing.
+/// would stop it, with no chance to finish what it was doing. It reads a pipe from this process and stops when the pipe ends,
+/// so it never outlives its caller, however the caller ends: an unhandled error, a failed runtime or a kill included.
 /// </summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
@@ -37,11 +38,12 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Velmora.Server.exe" : "Velmora.Server"))
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in (string[])["--urls", "http://127.0.0.1:0", "--data", dataDirectory])
+        foreach (var argument in (string[])["--urls", "http://127.0.0.1:0", "--data", dataDirectory, "--stopWithInput", "true"])
         {
             start.ArgumentList.Add(argument);
         }

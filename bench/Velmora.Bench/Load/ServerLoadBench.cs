@@ -14,6 +14,9 @@ internal static class ServerLoadBench
 {
     private const int SetUpParallelism = 32;
 
+    // One connection for each player, as each app has its own, but within the open files that one process may hold.
+    private const int MaxConnections = 12_000;
+
     /// <summary>What the app asks, and how often, while a match is on show: the board's own polls and the shell's.</summary>
     private static readonly Poll[] s_Polls =
     [
@@ -56,7 +59,13 @@ internal static class ServerLoadBench
             // Sign-in is not what is measured: cheap hashing keeps the setting up of thousands of players short.
             await using var server = await ServerProcess.Start(
                 folder.FullName, ("hashIterations", "1000"), ("signupsPerHour", "1000000"), ("signInsPerHour", "1000000"));
-            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
+            var handler = new SocketsHttpHandler
+            {
+                UseProxy = false,
+                PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+                MaxConnectionsPerServer = Math.Min(2 * games, MaxConnections),
+            };
+            using var http = new HttpClient(handler)
             {
                 BaseAddress = server.ApiAddress,
                 Timeout = TimeSpan.FromSeconds(10),

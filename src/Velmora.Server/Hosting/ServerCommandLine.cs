@@ -36,8 +36,12 @@ internal static class ServerCommandLine
             DefaultValueFactory = _ => $"http://127.0.0.1:{VelmoraServer.DefaultPort}",
         };
         var data = new Option<string>("--data") { Description = "The folder that holds the database.", Required = true };
+        var withInput = new Option<bool>("--stopWithInput")
+        {
+            Description = "Stops the server once its standard input ends, as a pipe from the program that started it does when that ends.",
+        };
         var settings = typeof(ServerOptions).GetProperties().ToDictionary(setting => setting.Name, OptionFor);
-        RootCommand root = new("The Velmora server.") { urls, data };
+        RootCommand root = new("The Velmora server.") { urls, data, withInput };
         foreach (var option in settings.Values)
         {
             root.Options.Add(option);
@@ -62,7 +66,7 @@ internal static class ServerCommandLine
                 start.Settings[name] = value;
             }
 
-            return ServeAsync(start, line.InvocationConfiguration, cancellation);
+            return ServeAsync(start, line.InvocationConfiguration, line.GetValue(withInput), cancellation);
         });
         return root;
     }
@@ -77,19 +81,30 @@ internal static class ServerCommandLine
         };
     }
 
-    private static async Task<int> ServeAsync(ServerStart start, InvocationConfiguration console, CancellationToken stop)
+    private static async Task<int> ServeAsync(ServerStart start, InvocationConfiguration console, bool stopWithInput, CancellationToken stop)
     {
         try
         {
             await using var server = await VelmoraServer.StartAsync(start, stop);
             await console.Output.WriteLineAsync($"Velmora is listening on {server.Address}");
-            await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            var serving = Task.Delay(Timeout.Infinite, stop);
+            await (stopWithInput ? Task.WhenAny(serving, InputEnds(stop)) : serving).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             return 0;
         }
         catch (ServerStartException error)
         {
             await console.Error.WriteLineAsync(error.Message);
             return 1;
+        }
+    }
+
+    /// <summary>Reads standard input to its end. Nothing that is read means anything; a killed parent ends it all the same.</summary>
+    private static async Task InputEnds(CancellationToken stop)
+    {
+        await using var input = Console.OpenStandardInput();
+        var buffer = new byte[256];
+        while (await input.ReadAsync(buffer, stop) > 0)
+        {
         }
     }
 }
