@@ -13,14 +13,16 @@ internal sealed class SideClock
 
     /// <summary>Whether the player has ever opened the game.</summary>
     public bool Opened { get; set; }
+
+    public SideClock Copy() => (SideClock)MemberwiseClone();
 }
 
 // The clocks. Nothing ticks: what is left follows from when the turn began, and every change sets DueAt anew.
 internal sealed partial class Game
 {
-    public SideClock WhiteClock { get; init; } = new();
+    public SideClock WhiteClock { get; private set; } = new();
 
-    public SideClock BlackClock { get; init; } = new();
+    public SideClock BlackClock { get; private set; } = new();
 
     public DateTimeOffset TurnStartedAt { get; set; }
 

@@ -110,6 +110,14 @@ internal sealed partial class Game
 
     public int OpponentOf(int playerId) => PlayerOn(SideOf(playerId).Other());
 
+    /// <summary>A copy that shares nothing that can change with this one.</summary>
+    public Game Copy()
+    {
+        var copy = (Game)MemberwiseClone();
+        (copy.WhiteClock, copy.BlackClock) = (WhiteClock.Copy(), BlackClock.Copy());
+        return copy;
+    }
+
     public PlayedMove[] MoveList() => [.. Moves.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(PlayedMove.Parse)];
 
     private sealed class Mapping : IEntityTypeConfiguration<Game>

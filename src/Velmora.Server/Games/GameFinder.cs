@@ -3,7 +3,7 @@ using Velmora.Server.Accounts;
 namespace Velmora.Server.Games;
 
 /// <summary>Looks games up.</summary>
-internal sealed class GameFinder(VelmoraDb db) : IActivitySource
+internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySource
 {
     // Asked by every poll of the match screen.
     private static readonly Func<VelmoraDb, int, Game?> s_Read = EF.CompileQuery(
@@ -11,7 +11,7 @@ internal sealed class GameFinder(VelmoraDb db) : IActivitySource
 
     Activity IActivitySource.Activity => Activity.Playing;
 
-    public Game? Find(int gameId) => db.FindByKey(s_Read, gameId);
+    public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), gameId);
 
     public Game Get(int gameId) => Find(gameId) ?? throw RefusalException.NotFound();
 

@@ -3,6 +3,7 @@ using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 
+
 namespace Velmora.Server.Hosting;
 
 /// <summary>Puts the web application together from the features.</summary>
@@ -45,11 +46,12 @@ internal static class ServerBuilder
         this IServiceCollection services, string data, ServerOptions options, TimeProvider time)
     {
         services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
-        services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>();
+        services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>().AddSingleton<ConnectionShelf>();
         // A failed command reaches its caller as an exception, which is logged where it lands: EF's own lines would say it
         // again for every request, and a full disk is noted once a minute by the write gate.
         services.AddDbContextPool<VelmoraDb>((provider, db) => db
             .UseSqlite(provider.GetRequiredService<DataFolder>().ConnectionString)
+            .UseLentConnections()
             .AddInterceptors(provider.GetServices<IInterceptor>())
             .ConfigureWarnings(events => events.Log(
                 (RelationalEventId.CommandError, LogLevel.Debug),

@@ -1,3 +1,5 @@
+using Microsoft.EntityFrameworkCore.Infrastructure;
+using Microsoft.EntityFrameworkCore.Storage;
 using Microsoft.EntityFrameworkCore.Storage.ValueConversion;
 
 namespace Velmora.Server.Storage;
@@ -9,7 +11,7 @@ namespace Velmora.Server.Storage;
 internal sealed class VelmoraDb : DbContext
 {
     private readonly WriteGate m_Gate;
-    private readonly List<Action> m_AfterCommit = [];
+    private WriteTurn? m_Turn;
 
     public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate)
         : base(options)
@@ -33,7 +35,7 @@ internal sealed class VelmoraDb : DbContext
     /// </summary>
     public Task<T> WriteAsync<T>(Func<T> change) => IsWriting
         ? throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.")
-        : m_Gate.RunAsync(() => Write(change));
+        : m_Gate.RunAsync(Connection.OpenNew, turn => Write(change, turn));
 
     /// <inheritdoc cref="WriteAsync{T}"/>
     public Task WriteAsync(Action change) => WriteAsync(() =>
@@ -46,7 +48,7 @@ internal sealed class VelmoraDb : DbContext
     public void AfterCommit(Action effect)
     {
         RequireWriting();
-        m_AfterCommit.Add(effect);
+        m_Turn!.AfterCommit(effect);
     }
 
     /// <summary>Needed inside a write only to learn a new row's id, or to let a later query see a change.</summary>
@@ -62,31 +64,30 @@ internal sealed class VelmoraDb : DbContext
     protected override void OnModelCreating(ModelBuilder modelBuilder) =>
         modelBuilder.ApplyConfigurationsFromAssembly(typeof(VelmoraDb).Assembly);
 
-    private T Write<T>(Func<T> change)
+    private LentConnection Connection => (LentConnection)this.GetService<IRelationalConnection>();
+
+    /// <summary>Runs on the writer thread, inside the savepoint that the write gate made for this change.</summary>
+    private T Write<T>(Func<T> change, WriteTurn turn)
     {
+        var connection = Connection;
+        connection.Pin(turn.Connection);
         try
         {
+            m_Turn = turn;
             ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.TrackAll;
-            var result = Commit(change);
-            m_AfterCommit.ForEach(effect => effect());
+            using var transaction = Database.UseTransaction(turn.Transaction);
+            Database.AutoSavepointsEnabled = false;
+            var result = change();
+            SaveChanges();
             return result;
         }
         finally
         {
-            m_AfterCommit.Clear();
+            m_Turn = null;
             ChangeTracker.Clear();
             ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
+            connection.Unpin();
         }
-    }
-
-    private T Commit<T>(Func<T> change)
-    {
-        using var transaction = Database.BeginTransaction();
-        Database.AutoSavepointsEnabled = false;
-        var result = change();
-        SaveChanges();
-        transaction.Commit();
-        return result;
     }
 
     private void RequireWriting()

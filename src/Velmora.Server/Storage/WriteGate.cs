@@ -6,36 +6,52 @@ namespace Velmora.Server.Storage;
 /// <summary>
 /// Runs this process's writes one after another. Left to SQLite's own retries, a writer can wait seconds for a free database.
 /// The writes have a thread of their own: on the pool, each would keep the others waiting while it queued behind the polls.
-/// A write that finds the disk full is undone and refused; the log hears of it once a minute, however many there are.
+/// The writes that are waiting when the thread comes round are committed together, in one transaction on the writer's own
+/// connection, each in a savepoint of its own so that a refused one is undone alone; each is answered once that commit is on
+/// disk. The rows that each batch changed are told to the <see cref="IRowWatcher"/>s of their tables, in between. A write that finds
+/// the disk full is undone and refused; the log hears of it once a minute, however many there are.
 /// </summary>
 internal sealed partial class WriteGate : IDisposable
 {
     // SQLITE_FULL: the disk, or the file system's quota, has no room for another page.
     private const int SqliteFull = 13;
 
+    /// <summary>Writes committed together at most, so that the first of them waits for a bounded number of others.</summary>
+    private const int MaxTogether = 64;
+
+    private const string Savepoint = "write";
+
     private static readonly TimeSpan s_NoteEvery = TimeSpan.FromMinutes(1);
 
     private readonly TimeProvider m_Time;
     private readonly ILogger<WriteGate> m_Log;
-    private readonly BlockingCollection<Task> m_Queue = [];
+    private readonly BlockingCollection<ITurn> m_Queue = [];
     private readonly Lazy<Thread> m_Writer;
+    private readonly Dictionary<string, (IRowWatcher Watcher, HashSet<long> Rows)> m_Watched;
 
-    // Both are touched by the writer thread alone.
+    // All are touched by the writer thread alone.
+    private SqliteConnection? m_Connection;
+    private bool m_RowsChanged;
     private DateTimeOffset m_NextNote = DateTimeOffset.MinValue;
     private int m_RefusedSinceNote;
 
-    public WriteGate(TimeProvider time, ILogger<WriteGate> log)
+    public WriteGate(TimeProvider time, ILogger<WriteGate> log, IEnumerable<IRowWatcher> watchers)
     {
         (m_Time, m_Log) = (time, log);
         m_Writer = new Lazy<Thread>(StartWriter);
+        m_Watched = watchers.ToDictionary(watcher => watcher.Table, watcher => (watcher, new HashSet<long>()), StringComparer.Ordinal);
     }
 
-    public Task<T> RunAsync<T>(Func<T> write)
+    /// <summary>
+    /// Queues <paramref name="write"/>, which runs on the writer's connection inside the transaction of its batch.
+    /// <paramref name="open"/> opens that connection, the first time that one is needed.
+    /// </summary>
+    public Task<T> RunAsync<T>(Func<SqliteConnection> open, Func<WriteTurn, T> write)
     {
         _ = m_Writer.Value;
-        var turn = new Task<T>(() => Refusing(write), TaskCreationOptions.RunContinuationsAsynchronously);
+        var turn = new Turn<T>(open, write);
         m_Queue.Add(turn);
-        return turn;
+        return turn.Done;
     }
 
     /// <summary>Finishes the writes that are already queued.</summary>
@@ -46,6 +62,8 @@ internal sealed partial class WriteGate : IDisposable
         {
             m_Writer.Value.Join();
         }
+
+        m_Connection?.Dispose();
     }
 
     private Thread StartWriter()
@@ -57,37 +75,199 @@ internal sealed partial class WriteGate : IDisposable
 
     private void Drain()
     {
-        foreach (var turn in m_Queue.GetConsumingEnumerable())
+        var batch = new List<ITurn>(MaxTogether);
+        foreach (var first in m_Queue.GetConsumingEnumerable())
         {
-            turn.RunSynchronously();
+            batch.Add(first);
+            while (batch.Count < MaxTogether && m_Queue.TryTake(out var next))
+            {
+                batch.Add(next);
+            }
+
+            Commit(batch);
+            batch.Clear();
+        }
+    }
+
+    /// <summary>Runs the batch in one transaction. A failure that takes the transaction with it fails every write of the batch.</summary>
+    private void Commit(List<ITurn> batch)
+    {
+        Exception? lost = null;
+        try
+        {
+            m_Connection ??= Watched(batch[0].Open());
+            using var transaction = m_Connection.BeginTransaction();
+            var turn = new WriteTurn(m_Connection, transaction);
+            foreach (var write in batch)
+            {
+                transaction.Save(Savepoint);
+                if (!write.Run(turn))
+                {
+                    transaction.Rollback(Savepoint);
+                }
+
+                transaction.Release(Savepoint);
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception error)
+        {
+            lost = error;
+        }
+
+        TellWatchers();
+        foreach (var write in batch)
+        {
+            write.Finish((lost ?? write.Error) is { } failure ? Refused(failure) : null);
+        }
+    }
+
+    private SqliteConnection Watched(SqliteConnection connection)
+    {
+        if (m_Watched.Count > 0)
+        {
+            SQLitePCL.raw.sqlite3_update_hook(connection.Handle, OnRowChanged, null);
+        }
+
+        return connection;
+    }
+
+    // SQLite calls it for each row that a statement inserts, updates or deletes, inside the statement.
+    private void OnRowChanged(object userData, int kind, SQLitePCL.utf8z database, SQLitePCL.utf8z table, long rowId)
+    {
+        if (m_Watched.TryGetValue(table.utf8_to_string(), out var watched))
+        {
+            watched.Rows.Add(rowId);
+            m_RowsChanged = true;
+        }
+    }
+
+    private void TellWatchers()
+    {
+        if (!m_RowsChanged)
+        {
+            return;
+        }
+
+        m_RowsChanged = false;
+        foreach (var (watcher, rows) in m_Watched.Values)
+        {
+            if (rows.Count > 0)
+            {
+                watcher.Changed(rows);
+                rows.Clear();
+            }
         }
     }
 
     private static bool IsDiskFull(Exception? error) =>
         error is not null && (error is SqliteException { SqliteErrorCode: SqliteFull } || IsDiskFull(error.InnerException));
 
-    private T Refusing<T>(Func<T> write)
+    /// <summary>What the caller of a failed write hears.</summary>
+    private Exception Refused(Exception error)
     {
-        try
+        if (!IsDiskFull(error))
         {
-            return write();
+            return error;
         }
-        catch (Exception error) when (IsDiskFull(error))
-        {
-            m_RefusedSinceNote++;
-            if (m_Time.GetUtcNow() >= m_NextNote)
-            {
-                m_NextNote = m_Time.GetUtcNow() + s_NoteEvery;
-                LogDiskFull(m_RefusedSinceNote);
-                m_RefusedSinceNote = 0;
-            }
 
-            throw new DiskFullException(error);
+        m_RefusedSinceNote++;
+        if (m_Time.GetUtcNow() >= m_NextNote)
+        {
+            m_NextNote = m_Time.GetUtcNow() + s_NoteEvery;
+            LogDiskFull(m_RefusedSinceNote);
+            m_RefusedSinceNote = 0;
         }
+
+        return new DiskFullException(error);
     }
 
     [LoggerMessage(LogLevel.Error, "The disk is full: {Refused} writes refused since the last note. They succeed again once there is room.")]
     private partial void LogDiskFull(int refused);
+
+    private interface ITurn
+    {
+        SqliteConnection Open();
+
+        /// <summary>Runs the write, and tells whether it succeeded; a failure is kept for <see cref="Finish"/>.</summary>
+        bool Run(WriteTurn turn);
+
+        /// <summary>Why the write failed, if it did.</summary>
+        Exception? Error { get; }
+
+        /// <summary>Once the batch is committed, or lost: runs the write's effects and answers its caller, or refuses it.</summary>
+        void Finish(Exception? failure);
+    }
+
+    private sealed class Turn<T>(Func<SqliteConnection> open, Func<WriteTurn, T> write) : ITurn
+    {
+        private readonly TaskCompletionSource<T> m_Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? m_Result;
+        private Exception? m_Error;
+        private List<Action>? m_Effects;
+
+        public Task<T> Done => m_Done.Task;
+
+        public Exception? Error => m_Error;
+
+        public SqliteConnection Open() => open();
+
+        public bool Run(WriteTurn turn)
+        {
+            try
+            {
+                m_Result = write(turn);
+                m_Effects = turn.TakeEffects();
+                return true;
+            }
+            catch (Exception error)
+            {
+                m_Error = error;
+                turn.TakeEffects();
+                return false;
+            }
+        }
+
+        public void Finish(Exception? failure)
+        {
+            if (failure is not null)
+            {
+                m_Done.SetException(failure);
+                return;
+            }
+
+            try
+            {
+                m_Effects?.ForEach(effect => effect());
+                m_Done.SetResult(m_Result!);
+            }
+            catch (Exception error)
+            {
+                m_Done.SetException(error);
+            }
+        }
+    }
+}
+
+/// <summary>What a write runs on: the writer's connection and its batch's transaction, and the effects it holds back.</summary>
+internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction transaction)
+{
+    private List<Action> m_Effects = [];
+
+    public SqliteConnection Connection { get; } = connection;
+
+    public SqliteTransaction Transaction { get; } = transaction;
+
+    /// <summary>Holds back an effect until the write's batch is on disk.</summary>
+    public void AfterCommit(Action effect) => m_Effects.Add(effect);
+
+    internal List<Action> TakeEffects()
+    {
+        var effects = m_Effects;
+        m_Effects = [];
+        return effects;
+    }
 }
 
 /// <summary>A write that found the disk full, and was undone. The <see cref="WriteGate"/> has noted it in the log.</summary>
