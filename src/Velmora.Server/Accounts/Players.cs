@@ -6,7 +6,10 @@ internal sealed class Players(VelmoraDb db)
     private static readonly Func<VelmoraDb, int, Player?> s_Read = EF.CompileQuery(
         (VelmoraDb db, int id) => db.Set<Player>().AsNoTracking().FirstOrDefault(player => player.Id == id));
 
-    public Player? Find(int id) => db.FindByKey(s_Read, id);
+    private static readonly Func<VelmoraDb, int, Player?> s_Track = EF.CompileQuery(
+        (VelmoraDb db, int id) => db.Set<Player>().AsTracking().FirstOrDefault(player => player.Id == id));
+
+    public Player? Find(int id) => db.FindByKey(s_Read, s_Track, id);
 
     /// <summary>For an id that came from a token or from another row, and so is known to exist.</summary>
     public Player Get(int id) => Find(id) ?? throw new InvalidOperationException($"There is no player {id}.");

@@ -9,9 +9,13 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
     private static readonly Func<VelmoraDb, int, Game?> s_Read = EF.CompileQuery(
         (VelmoraDb db, int id) => db.Set<Game>().AsNoTracking().FirstOrDefault(game => game.Id == id));
 
+    // Asked by every move.
+    private static readonly Func<VelmoraDb, int, Game?> s_Track = EF.CompileQuery(
+        (VelmoraDb db, int id) => db.Set<Game>().AsTracking().FirstOrDefault(game => game.Id == id));
+
     Activity IActivitySource.Activity => Activity.Playing;
 
-    public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), gameId);
+    public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), s_Track, gameId);
 
     public Game Get(int gameId) => Find(gameId) ?? throw RefusalException.NotFound();
 

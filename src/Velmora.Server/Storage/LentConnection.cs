@@ -1,6 +1,7 @@
 #pragma warning disable EF1001 // The connection that a context keeps is EF's own service; this one lends it open connections.
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 using Microsoft.EntityFrameworkCore.Infrastructure;
@@ -63,9 +64,9 @@ internal static class LentConnections
 }
 
 /// <summary>
-/// A context's connection. Each query outside a write borrows an open one from the <see cref="ConnectionShelf"/> for as long as it
-/// runs, so a request that waits its turn at the writer holds none. A write runs on the writer's own connection, which
-/// <see cref="Pin"/> hands it.
+/// A context's connection. Whoever asks for it outside a write borrows an open one from the <see cref="ConnectionShelf"/>, which
+/// goes back once the queries that opened it are closed, so a request that waits its turn at the writer holds none. A write runs
+/// on the writer's own connection, which <see cref="Pin"/> hands it.
 /// </summary>
 internal sealed class LentConnection : SqliteRelationalConnection
 {
@@ -76,7 +77,9 @@ internal sealed class LentConnection : SqliteRelationalConnection
     private SqliteConnection? m_Borrowed;
     private int m_Opens;
     private bool m_Pinned;
-    private bool m_Swapping;
+
+    // Set while the connection is being changed or made, which reads and resets the context's own state.
+    private bool m_Busy;
 
     public LentConnection(
         RelationalConnectionDependencies dependencies,
@@ -87,16 +90,35 @@ internal sealed class LentConnection : SqliteRelationalConnection
         var services = dependencies.ContextOptions.FindExtension<CoreOptionsExtension>()?.ApplicationServiceProvider
             ?? throw new InvalidOperationException("The database needs the server's services.");
         m_Shelf = services.GetRequiredService<ConnectionShelf>();
+        m_Busy = true;
         m_Unlent = CreateDbConnection();
+        m_Busy = false;
         Swap(m_Unlent);
+    }
+
+    /// <summary>The connection that commands of this context run on; outside a write, asking for it borrows one.</summary>
+    [AllowNull]
+    public override DbConnection DbConnection
+    {
+        get => m_Busy || m_Pinned || m_Borrowed is not null ? base.DbConnection : Borrow();
+        set => base.DbConnection = value;
     }
 
     /// <summary>A new connection, open and set up as the context's own would be, that the caller owns.</summary>
     public SqliteConnection OpenNew()
     {
-        var connection = (SqliteConnection)CreateDbConnection();
-        connection.Open();
-        return connection;
+        var busy = m_Busy;
+        m_Busy = true;
+        try
+        {
+            var connection = (SqliteConnection)CreateDbConnection();
+            connection.Open();
+            return connection;
+        }
+        finally
+        {
+            m_Busy = busy;
+        }
     }
 
     /// <summary>Runs the context on <paramref name="connection"/>, which the caller keeps open, until <see cref="Unpin"/>.</summary>
@@ -107,6 +129,7 @@ internal sealed class LentConnection : SqliteRelationalConnection
             throw new InvalidOperationException("A write can't start while a query of the same context is still open.");
         }
 
+        GiveBack();
         Swap(connection);
         m_Pinned = true;
     }
@@ -119,31 +142,30 @@ internal sealed class LentConnection : SqliteRelationalConnection
 
     public override bool Open(bool errorsExpected = false)
     {
-        Borrow();
+        Opening();
         return base.Open(errorsExpected);
     }
 
     public override async Task<bool> OpenAsync(CancellationToken cancellationToken, bool errorsExpected = false)
     {
-        Borrow();
+        Opening();
         return await base.OpenAsync(cancellationToken, errorsExpected);
     }
 
     public override bool Close()
     {
         var closed = base.Close();
-        GiveBack();
+        Closed();
         return closed;
     }
 
     public override async Task<bool> CloseAsync()
     {
         var closed = await base.CloseAsync();
-        GiveBack();
+        Closed();
         return closed;
     }
 
-    /// <summary>Also what a pooled context does on its way back to the pool.</summary>
     public override void Dispose()
     {
         base.Dispose();
@@ -159,50 +181,46 @@ internal sealed class LentConnection : SqliteRelationalConnection
     // Changing the connection disposes the context's state, which comes back here.
     private void Recover()
     {
-        if (m_Swapping)
+        if (m_Busy)
         {
             return;
         }
 
-        if (m_Borrowed is { } left)
+        if (m_Opens > 0 && m_Borrowed is { } left)
         {
             // A query that was never closed may still hold it: it goes, rather than back on the shelf.
-            (m_Borrowed, m_Opens) = (null, 0);
+            m_Borrowed = null;
             left.Dispose();
         }
 
-        (m_Pinned, m_Borrowed) = (false, null);
+        (m_Opens, m_Pinned) = (0, false);
+        GiveBack();
         Swap(m_Unlent);
     }
 
     private void Swap(DbConnection connection)
     {
-        m_Swapping = true;
+        m_Busy = true;
         try
         {
-            DbConnection = connection;
+            base.DbConnection = connection;
         }
         finally
         {
-            m_Swapping = false;
+            m_Busy = false;
         }
     }
 
-    private void Borrow()
+    private SqliteConnection Borrow()
     {
-        if (m_Pinned || m_Opens++ > 0)
-        {
-            return;
-        }
-
         var connection = m_Shelf.Take() ?? OpenNew();
         Swap(connection);
-        m_Borrowed = connection;
+        return m_Borrowed = connection;
     }
 
     private void GiveBack()
     {
-        if (m_Pinned || m_Opens == 0 || --m_Opens > 0 || m_Borrowed is not { } borrowed)
+        if (m_Borrowed is not { } borrowed)
         {
             return;
         }
@@ -210,5 +228,21 @@ internal sealed class LentConnection : SqliteRelationalConnection
         m_Borrowed = null;
         Swap(m_Unlent);
         m_Shelf.Return(borrowed);
+    }
+
+    private void Opening()
+    {
+        if (!m_Pinned && m_Opens++ == 0 && m_Borrowed is null)
+        {
+            Borrow();
+        }
+    }
+
+    private void Closed()
+    {
+        if (!m_Pinned && m_Opens > 0 && --m_Opens == 0)
+        {
+            GiveBack();
+        }
     }
 }

@@ -23,11 +23,14 @@ internal sealed class VelmoraDb : DbContext
     private bool IsWriting => Database.CurrentTransaction is not null;
 
     /// <summary>
-    /// Finds a row by its key. Outside a write it runs <paramref name="read"/>, a query compiled once, where building the
-    /// query afresh cost more than running it; inside one it is <c>Find</c>, which also sees the write's own changes.
+    /// Finds a row by its key with queries compiled once, where building the query afresh cost more than running it. Outside a
+    /// write it runs <paramref name="read"/>; inside one it does what <c>Find</c> does, which also sees the write's own changes:
+    /// the row that the write already tracks, or else <paramref name="track"/>, which tracks it.
     /// </summary>
-    public T? FindByKey<T>(Func<VelmoraDb, int, T?> read, int key)
-        where T : class => ChangeTracker.QueryTrackingBehavior == QueryTrackingBehavior.NoTracking ? read(this, key) : Find<T>(key);
+    public T? FindByKey<T>(Func<VelmoraDb, int, T?> read, Func<VelmoraDb, int, T?> track, int key)
+        where T : class => ChangeTracker.QueryTrackingBehavior == QueryTrackingBehavior.NoTracking
+            ? read(this, key)
+            : Set<T>().Local.FindEntry(key)?.Entity ?? track(this, key);
 
     /// <summary>
     /// Runs <paramref name="change"/> as the only writer, in one transaction, and returns once it is on disk. Whatever it loads is
