@@ -87,6 +87,8 @@ internal static class ServerLoadBench
 
             await Task.WhenAll(work);
             load.Report(started.Elapsed);
+            var (resident, peak) = server.Memory();
+            Console.WriteLine($"The server holds {resident >> 20:N0} MB, and held {peak >> 20:N0} MB at most.");
         }
         finally
         {
