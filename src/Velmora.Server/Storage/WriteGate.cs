@@ -113,7 +113,8 @@ internal sealed partial class WriteGate : IDisposable
         }
         catch (Exception error)
         {
-            lost = error;
+            // A full disk can take the whole transaction with it, and then undoing one write's savepoint fails as well.
+            lost = batch.Select(write => write.Error).FirstOrDefault(IsDiskFull) ?? error;
         }
 
         TellWatchers();

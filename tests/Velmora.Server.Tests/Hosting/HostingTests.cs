@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Hosting;
@@ -43,6 +44,46 @@ public sealed class HostingTests
 
         Assert.Equal(1, await ServerCommandLine.RunAsync([.. args], TextWriter.Null, error, server.Time));
         Assert.Contains(complaint, error.ToString());
+    }
+
+    [Fact]
+    public async Task The_server_program_asked_to_stops_once_its_input_ends()
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-");
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Velmora.Server.exe" : "Velmora.Server"))
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in (string[])["--urls", "http://127.0.0.1:0", "--data", folder.FullName, "--stopWithInput", "true"])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        try
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            while (await process.StandardOutput.ReadLineAsync(patience.Token) is { } line && !line.StartsWith("Velmora is listening", StringComparison.Ordinal))
+            {
+            }
+
+            Assert.False(process.HasExited);
+            process.StandardInput.Close();
+            await process.WaitForExitAsync(patience.Token);
+            Assert.Equal(0, process.ExitCode);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            await process.WaitForExitAsync();
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
+using Velmora.Server.Games;
 using Velmora.Server.Social;
 using Velmora.Server.Storage;
 using Velmora.Server.Wire;
@@ -51,6 +53,65 @@ public sealed class StorageTests
 
         Assert.Equal(1200, server.Read(db => db.Find<Player>(ann.Id)!.Rating));
         Assert.Equal(["done"], effects);
+    }
+
+    [Fact]
+    public async Task Writes_that_wait_together_are_committed_together_and_a_refused_one_is_undone_alone()
+    {
+        await using var server = await TestServer.Start();
+        var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
+        var effects = new ConcurrentQueue<string>();
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+
+        // The writer is held inside one write, so the next three queue up and are committed in one transaction.
+        var holding = server.Write(_ =>
+        {
+            entered.Set();
+            release.Wait();
+        });
+        entered.Wait();
+        Task Rate(int playerId, int rating, bool refuse) => server.Write(db =>
+        {
+            db.Find<Player>(playerId)!.Rating = rating;
+            db.SaveChanges();
+            db.AfterCommit(() => effects.Enqueue($"{playerId}:{rating}"));
+            RefusalException.Unless(!refuse, "NO");
+        });
+        Task[] writes = [Rate(ann.Id, 1500, refuse: false), Rate(ann.Id, 9999, refuse: true), Rate(bob.Id, 1600, refuse: false)];
+        release.Set();
+        await holding;
+
+        await Assert.ThrowsAsync<RefusalException>(() => writes[1]);
+        await Task.WhenAll(writes[0], writes[2]);
+        Assert.Equal((1500, 1600), server.Read(db => (db.Find<Player>(ann.Id)!.Rating, db.Find<Player>(bob.Id)!.Rating)));
+        Assert.Equal([$"{ann.Id}:1500", $"{bob.Id}:1600"], effects);
+    }
+
+    [Fact]
+    public async Task A_read_sees_an_answered_change_to_a_game_whatever_query_made_it()
+    {
+        await using var server = await TestServer.Start();
+        var game = await TestGame.Start(server);
+        (int?, int) Seen()
+        {
+            using var scope = server.Server.Services.CreateScope();
+            var stored = scope.ServiceProvider.GetRequiredService<GameFinder>().Get(game.Id);
+            return (stored.DrawOfferBy, stored.Takebacks);
+        }
+
+        Assert.Equal((null, 0), Seen());
+        await server.Write(db => db.Set<Game>()
+            .Where(row => row.Id == game.Id)
+            .ExecuteUpdate(set => set.SetProperty(row => row.DrawOfferBy, game.White.Id)));
+        Assert.Equal((game.White.Id, 0), Seen());
+
+        await server.Write(db => db.Database.ExecuteSql($"UPDATE Game SET Takebacks = 2 WHERE Id = {game.Id}"));
+        Assert.Equal((game.White.Id, 2), Seen());
+
+        await server.Write(db => db.Find<Game>(game.Id)!.DrawOfferBy = null);
+        Assert.Equal((null, 2), Seen());
+        Assert.Equal("0 2", await game.Shows("drawOfferBy", "takebacks"));
     }
 
     [Theory]
