@@ -37,7 +37,7 @@ internal sealed class ConnectionShelf : IDisposable
 
     public void Return(SqliteConnection connection)
     {
-        if (Volatile.Read(ref m_Disposed) || Interlocked.Increment(ref m_IdleCount) > s_Kept)
+        if (Interlocked.Increment(ref m_IdleCount) > s_Kept || Volatile.Read(ref m_Disposed))
         {
             Interlocked.Decrement(ref m_IdleCount);
             connection.Dispose();
@@ -57,6 +57,7 @@ internal sealed class ConnectionShelf : IDisposable
     }
 }
 
+/// <summary>Gives every context a <see cref="LentConnection"/>.</summary>
 internal static class LentConnections
 {
     public static DbContextOptionsBuilder UseLentConnections(this DbContextOptionsBuilder options) =>

@@ -33,8 +33,9 @@ internal sealed class VelmoraDb : DbContext
             : Set<T>().Local.FindEntry(key)?.Entity ?? track(this, key);
 
     /// <summary>
-    /// Runs <paramref name="change"/> as the only writer, in one transaction, and returns once it is on disk. Whatever it loads is
-    /// tracked and saved; an exception undoes it all. Check inside it whatever must still hold when the change lands.
+    /// Runs <paramref name="change"/> as the only writer, in a savepoint of its own within the transaction of the writes queued
+    /// beside it, and returns once that transaction is on disk. Whatever it loads is tracked and saved; an exception undoes it
+    /// all, and only it. Check inside it whatever must still hold when the change lands.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<T> change) => IsWriting
         ? throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.")
