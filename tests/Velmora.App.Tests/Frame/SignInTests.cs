@@ -108,8 +108,10 @@ public class SignInTests
         await app.Sees("Sign-in server unavailable (HTTP 0). Please try again.");
     }
 
-    [Fact]
-    public async Task A_sign_in_or_sign_up_refused_by_a_limit_says_so_and_when_to_try_again_on_the_shell_and_the_older_pages()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_sign_in_or_sign_up_refused_by_a_limit_says_so_and_when_to_try_again_on_the_shell_and_the_older_pages(bool phone)
     {
         await using var world = await World.Start(("signupsPerHour", "1"));
         await world.Server.SignUp("Ann");
@@ -120,7 +122,7 @@ public class SignInTests
 
         const string SignInText = "Too many sign-in attempts. Please try again in 5 minutes.";
         const string SignUpText = "Too many new accounts from this network. Please try again in 1 hour.";
-        var shell = await world.Open();
+        var shell = await world.Open(phone);
         await shell.TrySignIn(TestServer.EmailOf("Ann"), TestServer.Password);
         await shell.Sees(SignInText);
         shell.Shot("sign-in-limited");
