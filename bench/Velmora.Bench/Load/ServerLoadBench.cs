@@ -75,7 +75,7 @@ internal static class ServerLoadBench
             var tables = await SetUp(http, games);
             Console.WriteLine($"{games * 2} players seated at {games} boards in {setUp.Elapsed.TotalSeconds:F0} s.");
 
-            var load = new Load(http);
+            var load = new Load(http, seconds);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var started = Stopwatch.StartNew();
             var work = new List<Task>();
@@ -152,8 +152,14 @@ internal static class ServerLoadBench
     private sealed record Poll(string Endpoint, string? Action, double Seconds, bool InGame);
 
     /// <summary>The running load and what it has seen.</summary>
-    private sealed class Load(HttpClient http)
+    private sealed class Load(HttpClient http, int seconds)
     {
+        // A request slower than this is counted against the second of the run in which it started.
+        private const double SlowMs = 250;
+
+        private readonly long m_Started = Stopwatch.GetTimestamp();
+        private readonly int[] m_SlowBySecond = new int[seconds + 1];
+        private readonly double[] m_SlowestBySecond = new double[seconds + 1];
         private readonly ConcurrentQueue<double> m_MoveMs = new();
         private readonly ConcurrentDictionary<string, ConcurrentQueue<double>> m_PollMs = new();
         private readonly ConcurrentDictionary<string, int> m_Errors = new();
@@ -231,6 +237,11 @@ internal static class ServerLoadBench
                 Console.WriteLine($"  {poll,-28} 50% within {Percentile(times, 50),7:F1} ms, 99% within {Percentile(times, 99),7:F1} ms");
             }
 
+            var slow = Enumerable.Range(0, m_SlowBySecond.Length).Where(second => m_SlowBySecond[second] > 0).ToList();
+            Console.WriteLine(slow.Count == 0
+                ? $"No request took over {SlowMs:F0} ms."
+                : $"Requests over {SlowMs:F0} ms, by the second in which they started: " + string.Join(", ", slow.Select(second =>
+                    $"{second} s: {m_SlowBySecond[second]} (slowest {m_SlowestBySecond[second]:F0} ms)")));
             Console.WriteLine($"Errors: {m_Errors.Values.Sum()}");
             foreach (var (error, count) in m_Errors.OrderByDescending(pair => pair.Value).Take(10))
             {
@@ -268,6 +279,11 @@ internal static class ServerLoadBench
                 using var response = await Send(http, player, endpoint, fields);
                 var reply = await response.Content.ReadAsStringAsync();
                 var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (ms > SlowMs)
+                {
+                    NoteSlow(started, ms);
+                }
+
                 if (!response.IsSuccessStatusCode)
                 {
                     Count($"{what}: {(int)response.StatusCode}");
@@ -279,6 +295,16 @@ internal static class ServerLoadBench
             {
                 Count($"{what}: {error.GetType().Name}");
                 return (null, 0);
+            }
+        }
+
+        private void NoteSlow(long started, double ms)
+        {
+            var second = Math.Clamp((int)Stopwatch.GetElapsedTime(m_Started, started).TotalSeconds, 0, m_SlowBySecond.Length - 1);
+            lock (m_SlowBySecond)
+            {
+                m_SlowBySecond[second]++;
+                m_SlowestBySecond[second] = Math.Max(m_SlowestBySecond[second], ms);
             }
         }
 
