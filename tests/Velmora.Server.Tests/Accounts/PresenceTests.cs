@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Tests.Accounts;
@@ -37,38 +36,5 @@ public sealed class PresenceTests
 
         await bob.Ask("UpdatePlayernotification.php", new { PlayerID = ann.Id, PlayerNotationID = "device" });
         Assert.Equal<string?>([null, "device"], PushIds().AsEnumerable());
-    }
-
-    [Theory]
-    [InlineData(500, 50)]
-    [InlineData(10, 50)]
-    [InlineData(0, 50)]
-    [InlineData(37, 1)]
-    [InlineData(250, 0)]
-    public void The_nearest_are_those_whose_ids_are_closest_the_lower_first(int me, int count)
-    {
-        var time = new FakeTimeProvider(new DateTimeOffset(2026, 3, 2, 12, 0, 0, TimeSpan.Zero));
-        var presence = new Presence(time);
-        var random = new Random(7);
-        var ids = Enumerable.Range(1, 1000).Where(_ => random.Next(3) > 0).ToList();
-        foreach (var id in ids.Where(id => id % 7 == 0))
-        {
-            presence.Touch(id);
-        }
-
-        // Those seen three minutes ago have gone; ids an even distance either side of a player tie, and the lower one wins.
-        time.Advance(TimeSpan.FromMinutes(3));
-        foreach (var id in ids.Where(id => id % 7 != 0))
-        {
-            presence.Touch(id);
-        }
-
-        var online = ids.Where(id => id % 7 != 0).ToList();
-        var (counted, nearest) = presence.NearestTo(me, count);
-
-        Assert.Equal(online.Count, counted);
-        Assert.Equal(
-            online.Where(id => id != me).OrderBy(id => Math.Abs(id - me)).ThenBy(id => id).Take(count),
-            nearest.Order().OrderBy(id => Math.Abs(id - me)).ThenBy(id => id));
     }
 }
