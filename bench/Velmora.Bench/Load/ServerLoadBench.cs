@@ -42,16 +42,24 @@ internal static class ServerLoadBench
             Description = "Seconds between the moves of one game, on average.",
             DefaultValueFactory = _ => 3,
         };
+        var warmUp = new Option<bool>("--warmUp")
+        {
+            Description = "Has every player ask each of its polls once, and every game make a move, before the measured time.",
+            DefaultValueFactory = _ => true,
+        };
         var command = new Command("server", "2,000 players in 1,000 games, polling at the app's rates and moving every few seconds.")
         {
-            games, seconds, moveEvery,
+            games, seconds, moveEvery, warmUp,
         };
         command.SetAction((result, cancellation) => Run(
-            Math.Clamp(result.GetValue(games), 1, 20_000), Math.Clamp(result.GetValue(seconds), 5, 3600), Math.Max(0.5, result.GetValue(moveEvery))));
+            Math.Clamp(result.GetValue(games), 1, 20_000),
+            Math.Clamp(result.GetValue(seconds), 5, 3600),
+            Math.Max(0.5, result.GetValue(moveEvery)),
+            result.GetValue(warmUp)));
         return command;
     }
 
-    private static async Task Run(int games, int seconds, double moveEvery)
+    private static async Task Run(int games, int seconds, double moveEvery, bool warmUp)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-load-");
         try
@@ -74,6 +82,14 @@ internal static class ServerLoadBench
             var setUp = Stopwatch.StartNew();
             var tables = await SetUp(http, games);
             Console.WriteLine($"{games * 2} players seated at {games} boards in {setUp.Elapsed.TotalSeconds:F0} s.");
+            var firstPly = 0;
+            if (warmUp)
+            {
+                var warming = Stopwatch.StartNew();
+                await WarmUp(http, tables);
+                firstPly = 1;
+                Console.WriteLine($"Each player asked each poll once, and each game moved, in {warming.Elapsed.TotalSeconds:F0} s.");
+            }
 
             var load = new Load(http, seconds);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
@@ -81,7 +97,7 @@ internal static class ServerLoadBench
             var work = new List<Task>();
             foreach (var table in tables)
             {
-                work.Add(load.Move(table, moveEvery, stop.Token));
+                work.Add(load.Move(table, firstPly, moveEvery, stop.Token));
                 work.AddRange(from player in (Player[])[table.White, table.Black] from poll in s_Polls select load.Poll(player, table, poll, stop.Token));
             }
 
@@ -111,6 +127,47 @@ internal static class ServerLoadBench
         });
         return [.. tables];
     }
+
+    /// <summary>
+    /// What a server that has been up a while has done already: each poll once for each player, all players at once so that
+    /// each has a connection open as each app does, and one move in each game. Without it, the measured time would begin with
+    /// every endpoint's first use and thousands of connections being opened at once.
+    /// </summary>
+    private static Task WarmUp(HttpClient http, List<Table> tables) => Task.WhenAll(tables.Select(async table =>
+    {
+        await Ask(http, table.White, "verified_game_action.php", MoveFields(table, 0));
+        await Task.WhenAll(((Player[])[table.White, table.Black]).Select(async player =>
+        {
+            foreach (var poll in s_Polls)
+            {
+                await Ask(http, player, poll.Endpoint, PollFields(table, poll));
+            }
+        }));
+    }));
+
+    private static (string, string)[] MoveFields(Table table, int ply)
+    {
+        var (from, to) = s_Shuffle[ply % s_Shuffle.Length];
+        return [("GameID", table.GameId), ("Action", "MOVE"), ("From", Text(from)), ("To", Text(to)), ("Sequence", Text(ply)), ("Promotion", "")];
+    }
+
+    private static (string, string)[] PollFields(Table table, Poll poll)
+    {
+        var fields = new List<(string, string)>();
+        if (poll.Action is { } action)
+        {
+            fields.Add(("Action", action));
+        }
+
+        if (poll.InGame)
+        {
+            fields.Add(("GameID", table.GameId));
+        }
+
+        return [.. fields];
+    }
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Makes an account and signs it in.</summary>
     internal static async Task<Player> SignUp(HttpClient http, string name)
@@ -165,20 +222,17 @@ internal static class ServerLoadBench
         private readonly ConcurrentDictionary<string, int> m_Errors = new();
 
         /// <summary>Plays the shuffle, each move by the side to move, after a pause drawn around the average.</summary>
-        public async Task Move(Table table, double every, CancellationToken stop)
+        public async Task Move(Table table, int firstPly, double every, CancellationToken stop)
         {
             var random = new Random(table.GameId.GetHashCode(StringComparison.Ordinal));
-            for (var ply = 0; ; ply++)
+            for (var ply = firstPly; ; ply++)
             {
                 if (!await Pause(every * (0.5 + random.NextDouble()), stop))
                 {
                     return;
                 }
 
-                var (from, to) = s_Shuffle[ply % s_Shuffle.Length];
-                var fields = (ValueTuple<string, string>[])[
-                    ("GameID", table.GameId), ("Action", "MOVE"), ("From", Text(from)), ("To", Text(to)), ("Sequence", Text(ply)), ("Promotion", "")];
-                var (reply, ms) = await Timed(ply % 2 == 0 ? table.White : table.Black, "verified_game_action.php", fields, "MOVE");
+                var (reply, ms) = await Timed(ply % 2 == 0 ? table.White : table.Black, "verified_game_action.php", MoveFields(table, ply), "MOVE");
                 if (reply is null)
                 {
                     return;
@@ -196,17 +250,7 @@ internal static class ServerLoadBench
         /// <summary>Asks one thing at its period, starting at a random point of the first period as apps do.</summary>
         public async Task Poll(Player player, Table table, Poll poll, CancellationToken stop)
         {
-            var fields = new List<(string, string)>();
-            if (poll.Action is { } action)
-            {
-                fields.Add(("Action", action));
-            }
-
-            if (poll.InGame)
-            {
-                fields.Add(("GameID", table.GameId));
-            }
-
+            var fields = PollFields(table, poll);
             if (!await Pause(poll.Seconds * Random.Shared.NextDouble(), stop))
             {
                 return;
@@ -214,7 +258,7 @@ internal static class ServerLoadBench
 
             while (!stop.IsCancellationRequested)
             {
-                var (reply, ms) = await Timed(player, poll.Endpoint, [.. fields], poll.Action ?? poll.Endpoint);
+                var (reply, ms) = await Timed(player, poll.Endpoint, fields, poll.Action ?? poll.Endpoint);
                 if (reply is not null)
                 {
                     m_PollMs.GetOrAdd(poll.Action ?? poll.Endpoint, _ => new()).Enqueue(ms);
@@ -248,8 +292,6 @@ internal static class ServerLoadBench
                 Console.WriteLine($"  {count,6} {error}");
             }
         }
-
-        private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 
         private static double Percentile(ConcurrentQueue<double> times, int percent)
         {
