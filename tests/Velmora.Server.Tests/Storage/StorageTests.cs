@@ -114,6 +114,40 @@ public sealed class StorageTests
         Assert.Equal("0 2", await game.Shows("drawOfferBy", "takebacks"));
     }
 
+    [Fact]
+    public async Task Queries_of_one_text_answer_with_their_own_values_even_while_another_is_still_read()
+    {
+        await using var server = await TestServer.Start();
+        int[] ids = [(await server.SignUp("Ann")).Id, (await server.SignUp("Bob")).Id, (await server.SignUp("Cat")).Id];
+        static IQueryable<int> After(VelmoraDb db, int id) => db.Set<Player>().Where(player => player.Id > id).OrderBy(player => player.Id).Select(player => player.Id);
+
+        // The outer query is still being read when the same text runs again, on the same connection, with other values; and
+        // again and again, until every connection that reads has run the text before.
+        for (var i = 0; i < 3 * Environment.ProcessorCount; i++)
+        {
+            var read = server.Read(db => After(db, 0).AsEnumerable().Select(id => $"{id}: {string.Join(' ', After(db, id))}").ToList());
+            Assert.Equal([$"{ids[0]}: {ids[1]} {ids[2]}", $"{ids[1]}: {ids[2]}", $"{ids[2]}: "], read);
+        }
+
+        // On the writer's connection, in one transaction after another, and after a refused write and a failed command.
+        var seen = new List<int>();
+        await server.Write(db => seen.AddRange(After(db, ids[1])));
+        await Assert.ThrowsAsync<RefusalException>(() => server.Write(db =>
+        {
+            seen.AddRange(After(db, ids[0]));
+            throw new RefusalException("NO");
+        }));
+        for (var i = 0; i < 2; i++)
+        {
+            await Assert.ThrowsAsync<Microsoft.Data.Sqlite.SqliteException>(() =>
+                server.Write(db => db.Database.ExecuteSqlRaw("UPDATE Player SET Missing = 1")));
+        }
+
+        await server.Write(db => seen.AddRange(After(db, 0)));
+        Assert.Equal([ids[2], ids[1], ids[2], .. ids], seen);
+        Assert.Equal(ids, server.Read(db => After(db, 0).ToList()));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
