@@ -3,7 +3,6 @@ using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 
-
 namespace Velmora.Server.Hosting;
 
 /// <summary>Puts the web application together from the features.</summary>
