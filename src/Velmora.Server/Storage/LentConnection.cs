@@ -17,12 +17,12 @@ namespace Velmora.Server.Storage;
 /// </summary>
 internal sealed class ConnectionShelf : IDisposable
 {
-    /// <summary>Connections kept open while nobody borrows them; more are opened when these are all out, and closed on return.</summary>
-    private static readonly int s_Kept = Math.Max(8, 2 * Environment.ProcessorCount);
-
     private readonly ConcurrentQueue<SqliteConnection> m_Idle = new();
     private int m_IdleCount;
-    private bool m_Disposed;
+    private int m_Disposed;
+
+    /// <summary>Connections kept open while nobody borrows them; more are opened when these are all out, and closed on return.</summary>
+    public static int Kept { get; } = Math.Max(8, 2 * Environment.ProcessorCount);
 
     public SqliteConnection? Take()
     {
@@ -37,7 +37,7 @@ internal sealed class ConnectionShelf : IDisposable
 
     public void Return(SqliteConnection connection)
     {
-        if (Interlocked.Increment(ref m_IdleCount) > s_Kept || Volatile.Read(ref m_Disposed))
+        if (Interlocked.Increment(ref m_IdleCount) > Kept || Volatile.Read(ref m_Disposed) != 0)
         {
             Interlocked.Decrement(ref m_IdleCount);
             connection.Dispose();
@@ -45,11 +45,24 @@ internal sealed class ConnectionShelf : IDisposable
         }
 
         m_Idle.Enqueue(connection);
+
+        // The shelf may have been closed since the check above, and emptied before this came: then what was just put on it goes
+        // too. With a fence here and one where the shelf closes, either this sees it closed or the closing finds the connection.
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref m_Disposed) != 0)
+        {
+            CloseIdle();
+        }
     }
 
     public void Dispose()
     {
-        Volatile.Write(ref m_Disposed, true);
+        Interlocked.Exchange(ref m_Disposed, 1);
+        CloseIdle();
+    }
+
+    private void CloseIdle()
+    {
         while (Take() is { } connection)
         {
             connection.Dispose();
