@@ -82,6 +82,16 @@ internal static class LentConnections
 /// goes back once the queries that opened it are closed, so a request that waits its turn at the writer holds none. A write runs
 /// on the writer's own connection, which <see cref="Pin"/> hands it.
 /// </summary>
+/// <remarks>
+/// How EF calls it: it opens the connection before each command and closes it once the command, or the reader that the command
+/// returned, is done. Opens nest, and EF closes the connection underneath only if it found it closed and opened it itself. So
+/// <see cref="Open"/> borrows one that is already open, EF leaves it open, and the last <see cref="Close"/> gives it back. EF
+/// also reads <see cref="DbConnection"/> to make each command and to learn its state; read outside a query, that borrows one
+/// too, until the next query closes or the context is disposed. Setting the connection makes EF dispose of what it kept for the
+/// last one, so changing it is marked busy; and EF disposes of this when a pooled context goes back to its pool, which gives back
+/// or closes whatever a query left. None of this is promised outside EF's internals: <c>LentConnectionTests</c> count what SQLite
+/// opens and closes, and fail should it change.
+/// </remarks>
 internal sealed class LentConnection : SqliteRelationalConnection
 {
     private readonly ConnectionShelf m_Shelf;
