@@ -115,9 +115,10 @@ public sealed class StorageTests
     }
 
     [Fact]
-    public async Task Queries_of_one_text_answer_with_their_own_values_even_while_another_is_still_read()
+    public async Task Queries_of_one_text_run_on_their_KeptStatements_and_answer_with_their_own_values_even_while_another_is_still_read()
     {
-        await using var server = await TestServer.Start();
+        var watched = new SeenConnections();
+        await using var server = await watched.Start();
         int[] ids = [(await server.SignUp("Ann")).Id, (await server.SignUp("Bob")).Id, (await server.SignUp("Cat")).Id];
         static IQueryable<int> After(VelmoraDb db, int id) => db.Set<Player>().Where(player => player.Id > id).OrderBy(player => player.Id).Select(player => player.Id);
 
@@ -146,6 +147,23 @@ public sealed class StorageTests
         await server.Write(db => seen.AddRange(After(db, 0)));
         Assert.Equal([ids[2], ids[1], ids[2], .. ids], seen);
         Assert.Equal(ids, server.Read(db => After(db, 0).ToList()));
+
+        // Read one after another, the text is taken each time from the statements kept on the connection that the read gets, and
+        // SQLite counts each run on those same statements; one prepared afresh would take its runs with it when it goes.
+        Assert.Equal(ids, server.Read(db => After(db, 0).TagWith("kept").ToList()));
+        var text = watched.Texts.Single(text => text.Contains("kept", StringComparison.Ordinal));
+        var (ran, counted) = (watched.RunsOf(text), watched.StatementsOf(text).Runs);
+        for (var i = 0; i < 4 * ConnectionShelf.Kept; i++)
+        {
+            Assert.Equal(ids, server.Read(db => After(db, 0).TagWith("kept").ToList()));
+        }
+
+        var (connections, statements, runs) = watched.StatementsOf(text);
+        (ran, counted) = (watched.RunsOf(text) - ran, runs - counted);
+        Assert.True(
+            counted == ran && statements <= connections,
+            $"A query run {ran} times ran {counted} times on the statements that {nameof(KeptStatements)} kept, and {connections} "
+            + $"connections hold {statements} statements of its text: each run should take the one that its connection kept.");
     }
 
     [Theory]
