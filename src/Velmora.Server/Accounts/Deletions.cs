@@ -56,7 +56,7 @@ internal sealed class Deletions(
 
         // Both columns are unique, and nobody can register an address or a name of this shape.
         player.Email = player.NameKey = $"#{player.Id}";
-        player.SmallNameKey = null;
+        player.SmallNameKey = player.ShownNameKey = null;
         player.DisplayName = DisplayNames.Deleted;
         player.FirstName = player.Surname = "";
         player.PasswordHash = player.PushId = null;

@@ -28,6 +28,12 @@ internal sealed class Player
     /// </summary>
     public string? SmallNameKey { get; set; }
 
+    /// <summary>
+    /// See <see cref="DisplayNames.ShownKeyOf"/>. None for a deleted account, and for the younger of two names that were both
+    /// taken before the rule that tells them apart.
+    /// </summary>
+    public string? ShownNameKey { get; set; }
+
     public DateTimeOffset? RenamedAt { get; set; }
 
     public DateTimeOffset CreatedAt { get; init; }
@@ -61,6 +67,7 @@ internal sealed class Player
             table.HasIndex(player => player.Email).IsUnique();
             table.HasIndex(player => player.NameKey).IsUnique();
             table.HasIndex(player => player.SmallNameKey).IsUnique();
+            table.HasIndex(player => player.ShownNameKey).IsUnique();
             table.HasIndex(player => player.PushId);
         }
     }

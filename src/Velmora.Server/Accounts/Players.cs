@@ -20,20 +20,21 @@ internal sealed class Players(VelmoraDb db)
         return db.Set<Player>().SingleOrDefault(player => player.Email == address);
     }
 
-    /// <summary>The player who holds the name's key, else the one who holds its key in small letters.</summary>
+    /// <summary>The player who holds the name's key, else the one who holds its key in small letters or as it shows.</summary>
     public Player? FindByName(string name)
     {
         var key = DisplayNames.KeyOf(name);
         return Holding(name).OrderByDescending(player => player.NameKey == key).FirstOrDefault();
     }
 
-    /// <summary>Whether somebody other than the given player holds either key of the name, so that it may not be taken.</summary>
+    /// <summary>Whether somebody other than the given player holds any key of the name, so that it may not be taken.</summary>
     public bool IsTaken(string name, int exceptId = 0) => Holding(name).Any(player => player.Id != exceptId);
 
     private IQueryable<Player> Holding(string name)
     {
-        var (key, smallKey) = (DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name));
-        return db.Set<Player>().Where(player => player.NameKey == key || player.SmallNameKey == smallKey);
+        var (key, smallKey, shownKey) = (DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name), DisplayNames.ShownKeyOf(name));
+        return db.Set<Player>().Where(
+            player => player.NameKey == key || player.SmallNameKey == smallKey || player.ShownNameKey == shownKey);
     }
 
     /// <summary>

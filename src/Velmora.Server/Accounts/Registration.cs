@@ -47,6 +47,7 @@ internal sealed class Registration(
             DisplayName = DisplayNames.Tidy(application.DisplayName),
             NameKey = DisplayNames.KeyOf(application.DisplayName),
             SmallNameKey = DisplayNames.SmallKeyOf(application.DisplayName),
+            ShownNameKey = DisplayNames.ShownKeyOf(application.DisplayName),
             CreatedAt = now,
             LastSeenAt = now,
         };

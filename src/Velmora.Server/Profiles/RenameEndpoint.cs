@@ -44,7 +44,7 @@ internal sealed class RenameEndpoint(VelmoraDb db, Players players, TimeProvider
             throw new RefusalException("NAME_TAKEN");
         }
 
-        (player.DisplayName, player.NameKey, player.SmallNameKey, player.RenamedAt) =
-            (name, DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name), now);
+        (player.DisplayName, player.NameKey, player.SmallNameKey, player.ShownNameKey, player.RenamedAt) =
+            (name, DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name), DisplayNames.ShownKeyOf(name), now);
     }
 }

@@ -56,6 +56,7 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
         // The migrations that re-key names call their own copies of the rules that they apply.
         Migrations.FoldLookAlikeNames.Register(connection);
         Migrations.RekeyNamesBySkeleton.Register(connection);
+        Migrations.KeyNamesAsTheyShow.Register(connection);
         return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance, []));
     }
 

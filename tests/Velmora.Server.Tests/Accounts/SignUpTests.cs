@@ -52,6 +52,14 @@ public sealed class SignUpTests
     [InlineData("", "Supp0rt")]
     [InlineData("", "Velmora Adm1n")]
     [InlineData("", "Deleted p\u04CFayer")]
+    [InlineData("BipHans", "Bip\u0397a\u03B7s")]
+    [InlineData("BipNova", "Bip\u039Do\u03BDa")]
+    [InlineData("BipBrian", "Bip\u0392\u0433ian")]
+    [InlineData("BipKevin", "Bip\u039Ae\u03BDin")]
+    [InlineData("Alire", "AIi\u0433e")]
+    [InlineData("", "\u039Code\u0433ator")]
+    [InlineData("", "\u0391dmi\u03B7")]
+    [InlineData("", "Suppo\u0433\u03A4")]
     public async Task A_name_that_looks_like_one_held_or_reserved_is_refused_at_sign_up_and_at_rename(string held, string copy)
     {
         await using var server = await TestServer.Start();
@@ -97,6 +105,7 @@ public sealed class SignUpTests
         server.EditStopped("UPDATE Player SET NameKey = '\u0412\u0415\u0420\u0410' WHERE Id = 3");
         server.EditStopped("UPDATE Player SET DisplayName = 'Pa\u03C5lgae', NameKey = 'PA\u03A5LGAE' WHERE Id = 5");
         server.EditStopped("DROP INDEX IX_Player_SmallNameKey; ALTER TABLE Player DROP COLUMN SmallNameKey");
+        server.EditStopped("DROP INDEX IX_Player_ShownNameKey; ALTER TABLE Player DROP COLUMN ShownNameKey");
         server.EditStopped("DELETE FROM __EFMigrationsHistory WHERE MigrationId > '20261229'");
         await server.Restart();
 
@@ -127,6 +136,40 @@ public sealed class SignUpTests
         Assert.All(
             await Task.WhenAll(new[] { tim, tom, pavel, paul }.Select(player => player.Rows("features.php", "CLUBS"))),
             clubs => Assert.Single(clubs));
+    }
+
+    [Fact]
+    public async Task Stored_names_are_keyed_as_they_show_on_upgrade_the_oldest_of_two_look_alikes_taking_the_key()
+    {
+        await using var server = await TestServer.Start();
+        var (hans, copy, nova) = (await server.SignUp("BipHans"), await server.SignUp("Someone"), await server.SignUp("BipNova"));
+
+        // As a server from before this key left them: "Someone" renamed to a look-alike of "BipHans" that neither of the two
+        // other keys shows.
+        await server.Server.DisposeAsync();
+        var look = "Bip\u0397a\u03B7s";
+        server.EditStopped(
+            $"UPDATE Player SET DisplayName = '{look}', NameKey = '{DisplayNames.KeyOf(look)}', SmallNameKey = '{DisplayNames.SmallKeyOf(look)}' WHERE Id = 2");
+        server.EditStopped("DROP INDEX IX_Player_ShownNameKey; ALTER TABLE Player DROP COLUMN ShownNameKey");
+        server.EditStopped("DELETE FROM __EFMigrationsHistory WHERE MigrationId LIKE '%_KeyNamesAsTheyShow'");
+        await server.Restart();
+
+        Assert.Equal(
+            ["biphans", null, "bipnova"],
+            server.Read(db => db.Set<Player>().OrderBy(player => player.Id).Select(player => player.ShownNameKey).ToList()));
+        Assert.Equal(
+            "ERROR|NAME_TAKEN",
+            await server.Guest.Ask("signup.php", new { Display = "Bip\u039Do\u03BDa", Email = "copy@example.com", TestServer.Password }));
+
+        // Each is still found by its own name.
+        Assert.Equal("OK|1", await nova.Club("CLUB_CREATE", "Chess Club"));
+        foreach (var name in (string[])[look, "biphans"])
+        {
+            Assert.Equal("OK", await nova.Club("CLUB_INVITE", name));
+        }
+
+        Assert.All(
+            await Task.WhenAll(new[] { hans, copy }.Select(player => player.Rows("features.php", "CLUBS"))), clubs => Assert.Single(clubs));
     }
 
     [Fact]

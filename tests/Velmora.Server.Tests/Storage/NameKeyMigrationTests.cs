@@ -14,5 +14,6 @@ public sealed class NameKeyMigrationTests
 
         Assert.DoesNotContain(names, name =>
             (DisplayNames.KeyOf(name), DisplayNames.SmallKeyOf(name)) != (RekeyNamesBySkeleton.KeyOf(name), RekeyNamesBySkeleton.SmallKeyOf(name)));
+        Assert.DoesNotContain(names, name => DisplayNames.ShownKeyOf(name) != KeyNamesAsTheyShow.ShownKeyOf(name));
     }
 }

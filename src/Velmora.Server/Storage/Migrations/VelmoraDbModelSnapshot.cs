@@ -83,6 +83,9 @@ namespace Velmora.Server.Storage.Migrations
                     b.Property<long?>("RenamedAt")
                         .HasColumnType("INTEGER");
 
+                    b.Property<string>("ShownNameKey")
+                        .HasColumnType("TEXT");
+
                     b.Property<string>("SmallNameKey")
                         .HasColumnType("TEXT");
 
@@ -109,6 +112,9 @@ namespace Velmora.Server.Storage.Migrations
                     b.HasIndex("Rating")
                         .IsDescending()
                         .HasFilter("Won + Lost + Drawn > 0");
+
+                    b.HasIndex("ShownNameKey")
+                        .IsUnique();
 
                     b.HasIndex("SmallNameKey")
                         .IsUnique();
