@@ -9,7 +9,8 @@ namespace Velmora.Server.Wire;
 /// direction override would turn other players' text round, and invisible characters would make a name that can't be seen.
 /// What emoji and some scripts are made of stays where it shapes a visible character: a joiner between two of them, a
 /// variation selector after one, and the tag letters of a subdivision flag. A character keeps at most
-/// <see cref="MaxMarks"/> combining marks, so that marks piled on it can't spill over the lines around.
+/// <see cref="MaxMarks"/> combining marks, so that marks piled on it can't spill over the lines around, and one variation
+/// selector; marks with no character before them go.
 /// </summary>
 internal static class TypedText
 {
@@ -52,7 +53,7 @@ internal static class TypedText
     {
         var runes = typed.EnumerateRunes().ToArray();
         var output = new StringBuilder(typed.Length);
-        var afterVisible = false;
+        var (afterVisible, seenVisible, selected) = (false, false, false);
         var marks = 0;
         for (var i = 0; i < runes.Length; i++)
         {
@@ -60,8 +61,8 @@ internal static class TypedText
             if (IsMark(rune))
             {
                 // Counted from the character they sit on, so a joiner or a selector among them doesn't start the count
-                // again.
-                if (++marks <= MaxMarks)
+                // again. Before any character they would sit on whatever is drawn before the text.
+                if (seenVisible && ++marks <= MaxMarks)
                 {
                     output.Append(rune);
                     afterVisible = true;
@@ -70,10 +71,11 @@ internal static class TypedText
             else if (IsVisible(rune))
             {
                 output.Append(rune);
-                afterVisible = true;
+                (afterVisible, seenVisible, selected) = (true, true, false);
                 marks = 0;
             }
-            else if (marks > MaxMarks && (IsJoiner(rune) || IsVariationSelector(rune)))
+            else if ((marks > MaxMarks && (IsJoiner(rune) || IsVariationSelector(rune)))
+                || (IsJoiner(rune) && JoinsDroppedMark(runes, i, marks)))
             {
                 // Among marks that are dropped, what would have shaped them goes too.
             }
@@ -84,8 +86,13 @@ internal static class TypedText
             }
             else if (IsVariationSelector(rune) && afterVisible)
             {
-                // It stays visible: a joiner may follow it, as in a red heart on fire.
-                output.Append(rune);
+                // It stays visible: a joiner may follow it, as in a red heart on fire. One chooses how a character is drawn,
+                // and any more would only carry hidden text.
+                if (!selected)
+                {
+                    output.Append(rune);
+                    selected = true;
+                }
             }
             else if (TagsFrom(runes, i, output) is > 0 and var tags)
             {
@@ -101,6 +108,10 @@ internal static class TypedText
 
         return output.ToString();
     }
+
+    /// <summary>Whether the rune after a joiner is a mark that its character has no room left for.</summary>
+    private static bool JoinsDroppedMark(Rune[] runes, int joiner, int marks) =>
+        marks >= MaxMarks && joiner + 1 < runes.Length && IsMark(runes[joiner + 1]);
 
     /// <summary>
     /// How many tag letters, with their cancel tag, follow a black flag, appending them when they spell a subdivision's flag

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Primitives;
 using Velmora.Server.Wire;
@@ -34,7 +35,20 @@ public sealed class TypedTextTests
         { "🏴\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067 x", "🏴 x" },
         { "🏴\U000E0075\U000E0073\U000E0074\U000E0078\U000E007F x", "🏴 x" },
         { "Vie\u0323\u0302t", "Vie\u0323\u0302t" },
+        { "Hi" + new string('\uFE0F', 40), "Hi\uFE0F" },
+        { "a\uFE0F\uFE0F b\uFE0E\uFE0F", "a\uFE0F b\uFE0E" },
+        { $"a{Hidden("meet me at the back door")} b", $"a{Hidden("m")} b" },
+        { $"a{Hidden("\u0005\u0006")}", "a\uFE05" },
+        { "👍\u0300\u0301\u0302\u0303\u200D\u0304\u0305", "👍\u0300\u0301\u0302\u0303" },
+        { "👍\u0300\u0301\u0302\u0303\u200D\u0304 ok", "👍\u0300\u0301\u0302\u0303 ok" },
+        { "\u0301\u0302Cafe", "Cafe" },
+        { " \u200B\u0301\u20E3Cafe \u0301", "Cafe \u0301" },
+        { "keycap 1\uFE0F\u20E3 한국어 नमस्ते Café", "keycap 1\uFE0F\u20E3 한국어 नमस्ते Café" },
     };
+
+    /// <summary>A message with one variation selector a byte, as the first 16 and the 240 further ones spell them.</summary>
+    private static string Hidden(string message) => string.Concat(Encoding.UTF8.GetBytes(message)
+        .Select(value => value < 16 ? ((char)(0xFE00 + value)).ToString() : char.ConvertFromUtf32(0xE0100 + value - 16)));
 
     [Theory]
     [MemberData(nameof(OneLines))]
@@ -44,6 +58,7 @@ public sealed class TypedTextTests
     [InlineData("Dear support,\r\nmy game\rfroze.\u2028\u2029Thanks", "Dear support,\nmy game\nfroze.\n\nThanks")]
     [InlineData("\n  First\u202Eline\n\n\u200B\n  indented ", "First line\n\n \n  indented")]
     [InlineData("  a\u000Bb\u0085c  ", "a b c")]
+    [InlineData("a\n\u0301\u0302b", "a\nb")]
     public void Lines_keep_their_breaks_and_lose_the_rest(string typed, string kept) =>
         Assert.Equal(kept, FormOf(typed).Lines("T", 0, 100));
 
