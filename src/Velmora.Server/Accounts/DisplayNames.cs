@@ -74,7 +74,7 @@ internal static class DisplayNames
     /// <summary>A letter or a digit of ASCII, or a combining diacritic of the first block of marks.</summary>
     private static bool IsLatin(char point) => char.IsAsciiLetterOrDigit(point) || point is >= '\u0300' and <= '\u036F';
 
-    private static string Capitals(string text) => text.ToUpperInvariant();
+    private static string Capitals(string text) => LetterCases.Capitals(text);
 
-    private static string Small(string text) => text.ToLowerInvariant();
+    private static string Small(string text) => LetterCases.Small(text);
 }
