@@ -35,7 +35,8 @@ internal sealed class VelmoraDb : DbContext
     /// <summary>
     /// Runs <paramref name="change"/> as the only writer, in a savepoint of its own within the transaction of the writes queued
     /// beside it, and returns once that transaction is on disk. Whatever it loads is tracked and saved; an exception undoes it
-    /// all, and only it. Check inside it whatever must still hold when the change lands.
+    /// all, and only it. It sees all that the writes before it did, in the database and, through <see cref="AfterCommit"/>, in
+    /// memory, so check inside it whatever must still hold when the change lands.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<T> change) => IsWriting
         ? throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.")
@@ -48,7 +49,11 @@ internal sealed class VelmoraDb : DbContext
         return true;
     });
 
-    /// <summary>Holds back a quick effect outside the database until the current write is on disk; a failed write drops it.</summary>
+    /// <summary>
+    /// Holds back a quick effect outside the database until the current write is on disk; a failed write, or a lost
+    /// transaction, drops it. The writes behind this one wait for it to run, and see what it did; the price is a commit of this
+    /// write's own, so the hot writes hold none.
+    /// </summary>
     public void AfterCommit(Action effect)
     {
         RequireWriting();

@@ -8,8 +8,13 @@ namespace Velmora.Server.Storage;
 /// The writes have a thread of their own: on the pool, each would keep the others waiting while it queued behind the polls.
 /// The writes that are waiting when the thread comes round are committed together, in one transaction on the writer's own
 /// connection, each in a savepoint of its own so that a refused one is undone alone; each is answered once that commit is on
-/// disk. The rows that each batch changed are told to the <see cref="IRowWatcher"/>s of their tables, in between. A write that finds
-/// the disk full is undone and refused; the log hears of it once a minute, however many there are.
+/// disk. A write that holds back effects in memory ends its transaction: once it is on disk, its effects run, and only then do
+/// the writes behind it run, in a fresh transaction, so that each write sees what those before it did, in memory as in the
+/// database. Effects could run at once and be undone with a lost transaction instead, but a closed room or a dropped
+/// connection can't be undone; and the writes that hold some back (calls, blocks, games against the computer)
+/// are rare, while moves and chat hold none and keep being committed together. The rows that each transaction changed are
+/// told to the <see cref="IRowWatcher"/>s of their tables before any of its writes is answered. A write that finds the disk
+/// full is undone and refused; the log hears of it once a minute, however many there are.
 /// </summary>
 internal sealed partial class WriteGate : IDisposable
 {
@@ -75,31 +80,40 @@ internal sealed partial class WriteGate : IDisposable
 
     private void Drain()
     {
-        var batch = new List<ITurn>(MaxTogether);
+        var pending = new List<ITurn>(MaxTogether);
         foreach (var first in m_Queue.GetConsumingEnumerable())
         {
-            batch.Add(first);
-            while (batch.Count < MaxTogether && m_Queue.TryTake(out var next))
+            pending.Add(first);
+            do
             {
-                batch.Add(next);
-            }
+                while (pending.Count < MaxTogether && m_Queue.TryTake(out var next))
+                {
+                    pending.Add(next);
+                }
 
-            Commit(batch);
-            batch.Clear();
+                Commit(pending);
+            }
+            while (pending.Count > 0);
         }
     }
 
-    /// <summary>Runs the batch in one transaction. A failure that takes the transaction with it fails every write of the batch.</summary>
-    private void Commit(List<ITurn> batch)
+    /// <summary>
+    /// Runs writes from the front of <paramref name="pending"/> in one transaction, and takes off those that it answers. It
+    /// stops after a write that holds back effects, so that they run before the writes behind it. A failure that takes the
+    /// transaction with it fails every write that it held.
+    /// </summary>
+    private void Commit(List<ITurn> pending)
     {
+        var ran = 0;
         Exception? lost = null;
         try
         {
-            m_Connection ??= Watched(batch[0].Open());
+            m_Connection ??= Watched(pending[0].Open());
             using var transaction = m_Connection.BeginTransaction();
             var turn = new WriteTurn(m_Connection, transaction);
-            foreach (var write in batch)
+            while (ran < pending.Count)
             {
+                var write = pending[ran++];
                 transaction.Save(Savepoint);
                 if (!write.Run(turn))
                 {
@@ -107,21 +121,29 @@ internal sealed partial class WriteGate : IDisposable
                 }
 
                 transaction.Release(Savepoint);
+                if (write.HoldsEffects)
+                {
+                    break;
+                }
             }
 
             transaction.Commit();
         }
         catch (Exception error)
         {
-            // A full disk can take the whole transaction with it, and then undoing one write's savepoint fails as well.
-            lost = batch.Select(write => write.Error).FirstOrDefault(IsDiskFull) ?? error;
+            // A full disk can take the whole transaction with it, and then undoing one write's savepoint fails as well. When
+            // the transaction could not even begin, every write waiting is refused with it.
+            ran = ran == 0 ? pending.Count : ran;
+            lost = pending[..ran].Select(write => write.Error).FirstOrDefault(IsDiskFull) ?? error;
         }
 
         TellWatchers();
-        foreach (var write in batch)
+        foreach (var write in pending[..ran])
         {
             write.Finish((lost ?? write.Error) is { } failure ? Refused(failure) : null);
         }
+
+        pending.RemoveRange(0, ran);
     }
 
     private SqliteConnection Watched(SqliteConnection connection)
@@ -197,7 +219,10 @@ internal sealed partial class WriteGate : IDisposable
         /// <summary>Why the write failed, if it did.</summary>
         Exception? Error { get; }
 
-        /// <summary>Once the batch is committed, or lost: runs the write's effects and answers its caller, or refuses it.</summary>
+        /// <summary>Whether the write succeeded with effects held back.</summary>
+        bool HoldsEffects { get; }
+
+        /// <summary>Once its transaction is committed, or lost: runs the write's effects and answers its caller, or refuses it.</summary>
         void Finish(Exception? failure);
     }
 
@@ -211,6 +236,8 @@ internal sealed partial class WriteGate : IDisposable
         public Task<T> Done => m_Done.Task;
 
         public Exception? Error => m_Error;
+
+        public bool HoldsEffects => m_Error is null && m_Effects is { Count: > 0 };
 
         public SqliteConnection Open() => open();
 
@@ -251,7 +278,7 @@ internal sealed partial class WriteGate : IDisposable
     }
 }
 
-/// <summary>What a write runs on: the writer's connection and its batch's transaction, and the effects it holds back.</summary>
+/// <summary>What a write runs on: the writer's connection and its transaction, and the effects it holds back.</summary>
 internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction transaction)
 {
     private List<Action> m_Effects = [];
@@ -260,7 +287,7 @@ internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction t
 
     public SqliteTransaction Transaction { get; } = transaction;
 
-    /// <summary>Holds back an effect until the write's batch is on disk.</summary>
+    /// <summary>Holds back an effect until the write is on disk, and the writes behind it until the effect has run.</summary>
     public void AfterCommit(Action effect) => m_Effects.Add(effect);
 
     internal List<Action> TakeEffects()

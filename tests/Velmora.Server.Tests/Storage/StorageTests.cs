@@ -56,36 +56,47 @@ public sealed class StorageTests
     }
 
     [Fact]
-    public async Task Writes_that_wait_together_are_committed_together_and_a_refused_one_is_undone_alone()
+    public async Task Writes_that_wait_together_are_committed_together_up_to_one_that_holds_back_effects_and_a_refused_one_is_undone_alone()
     {
-        await using var server = await TestServer.Start();
+        var heard = new Heard();
+        await using var server = await TestServer.Start(services => services.AddSingleton<IRowWatcher>(heard));
         var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
         var effects = new ConcurrentQueue<string>();
         using var entered = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
+        heard.Transactions.Clear();
 
-        // The writer is held inside one write, so the next three queue up and are committed in one transaction.
+        // The writer is held inside one write, so the next ones queue up: the first three are committed in one transaction,
+        // which the third ends by holding back an effect, and the last in another.
         var holding = server.Write(_ =>
         {
             entered.Set();
             release.Wait();
         });
         entered.Wait();
-        Task Rate(int playerId, int rating, bool refuse) => server.Write(db =>
+        Task Rate(int playerId, int rating, bool refuse = false, bool effect = false) => server.Write(db =>
         {
             db.Find<Player>(playerId)!.Rating = rating;
             db.SaveChanges();
-            db.AfterCommit(() => effects.Enqueue($"{playerId}:{rating}"));
+            if (effect)
+            {
+                db.AfterCommit(() => effects.Enqueue($"{playerId}:{rating}"));
+            }
+
             RefusalException.Unless(!refuse, "NO");
         });
-        Task[] writes = [Rate(ann.Id, 1500, refuse: false), Rate(ann.Id, 9999, refuse: true), Rate(bob.Id, 1600, refuse: false)];
+        Task[] writes =
+        [
+            Rate(ann.Id, 1500), Rate(ann.Id, 9999, refuse: true, effect: true), Rate(bob.Id, 1600, effect: true), Rate(ann.Id, 1700),
+        ];
         release.Set();
         await holding;
 
         await Assert.ThrowsAsync<RefusalException>(() => writes[1]);
-        await Task.WhenAll(writes[0], writes[2]);
-        Assert.Equal((1500, 1600), server.Read(db => (db.Find<Player>(ann.Id)!.Rating, db.Find<Player>(bob.Id)!.Rating)));
-        Assert.Equal([$"{ann.Id}:1500", $"{bob.Id}:1600"], effects);
+        await Task.WhenAll(writes[0], writes[2], writes[3]);
+        Assert.Equal((1700, 1600), server.Read(db => (db.Find<Player>(ann.Id)!.Rating, db.Find<Player>(bob.Id)!.Rating)));
+        Assert.Equal([$"{bob.Id}:1600"], effects);
+        Assert.Equal([$"{ann.Id} {bob.Id}", $"{ann.Id}"], heard.Transactions);
     }
 
     [Fact]
@@ -201,5 +212,15 @@ public sealed class StorageTests
         Assert.Equal(
             (ann.Id, "page:friendlist", server.Time.GetUtcNow(), false),
             (stored.PlayerId, stored.Link, stored.CreatedAt, stored.Read));
+    }
+
+    /// <summary>The players' rows that each transaction changed.</summary>
+    private sealed class Heard : IRowWatcher
+    {
+        public ConcurrentQueue<string> Transactions { get; } = new();
+
+        public string Table => "Player";
+
+        public void Changed(IReadOnlyCollection<long> rowIds) => Transactions.Enqueue(string.Join(' ', rowIds.Order()));
     }
 }

@@ -104,7 +104,7 @@ internal sealed class Calls(
         }
         else
         {
-            board.Forget(call);
+            db.AfterCommit(() => board.Forget(call));
         }
     }
 

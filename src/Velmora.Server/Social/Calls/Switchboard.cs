@@ -4,7 +4,8 @@ namespace Velmora.Server.Social;
 
 /// <summary>
 /// Each player's latest call. It lives in memory, like the rooms: no call outlasts the connections that carry it, and nothing
-/// records who spoke to whom. Anybody may read it, but calls change only inside a write, and so one at a time.
+/// records who spoke to whom. Anybody may read it, but calls change only in the effects of writes, one at a time, and each
+/// write sees the changes of those before it.
 /// </summary>
 internal sealed class Switchboard(TimeProvider time)
 {
@@ -22,6 +23,7 @@ internal sealed class Switchboard(TimeProvider time)
 
     public DateTimeOffset? TouchedAt(int playerId) => m_Lines.GetValueOrDefault(playerId)?.TouchedAt;
 
+    /// <summary>Drawn inside the write that starts a call: one that is then lost leaves a gap, which no app minds.</summary>
     public int NextId() => ++m_LastId;
 
     /// <summary>Makes this the call of both its players.</summary>

@@ -1,0 +1,163 @@
+using Microsoft.Extensions.DependencyInjection;
+using Velmora.Server.Accounts;
+using Velmora.Server.Rooms;
+using Velmora.Server.Social;
+using Velmora.Server.Tests.Rooms;
+using Velmora.Server.Training;
+using Velmora.Server.Wire;
+
+namespace Velmora.Server.Tests.Storage;
+
+/// <summary>Writes queued behind one another while the writer is held, and then let go together.</summary>
+public sealed class WriteOrderTests
+{
+    /// <summary>Each pair meets through state in memory that the first changes once it is on disk, and the second reads.</summary>
+    public static TheoryData<string> Conflicts => ["callee", "caller", "call and block", "post limit", "computer", "voice room"];
+
+    [Theory]
+    [MemberData(nameof(Conflicts))]
+    public async Task A_write_sees_in_memory_what_the_writes_queued_before_it_did(string conflict)
+    {
+        await using var world = await World.Start();
+        var (ann, bob, eve) = (world.Game.White.Id, world.Game.Black.Id, world.Eve.Id);
+        await world.PostUpTo(PostLimit.PerHour - 1, ann);
+
+        var held = await Held.Writer(world.Server);
+        var (first, second) = conflict switch
+        {
+            "callee" => (world.Call(ann, bob), Outcome(world.Call(eve, bob))),
+            "caller" => (world.Call(ann, bob), Outcome(world.Call(ann, eve))),
+            "call and block" => (world.Call(ann, bob), Then(world.Block(bob, ann), () => world.CallOf(ann))),
+            "post limit" => (world.Post(ann), Outcome(world.Post(ann))),
+            "computer" => (world.StartComputerGame(eve), world.Inside<Activities>(doing => doing.Of([eve])[eve].ToString())),
+            _ => (world.Block(bob, ann), world.Inside<RoomDirectory>(rooms => $"{rooms.VoiceRoomsOf(ann).Count} voice rooms")),
+        };
+        await held.Release();
+
+        await first;
+        Assert.Equal(
+            conflict switch
+            {
+                "callee" => "BUSY",
+                "caller" => "YOU_ARE_IN_A_CALL",
+                "call and block" => "Ended",
+                "post limit" => "SLOW_DOWN",
+                "computer" => "Computer",
+                _ => "0 voice rooms",
+            },
+            await second);
+    }
+
+    private static async Task<string> Outcome(Task write)
+    {
+        try
+        {
+            await write;
+            return "done";
+        }
+        catch (RefusalException refusal)
+        {
+            return refusal.Code;
+        }
+    }
+
+    private static async Task<string> Then(Task write, Func<string> look)
+    {
+        await write;
+        return look();
+    }
+
+    /// <summary>
+    /// The writer, kept inside one write until released, so that the writes queued meanwhile wait together. The write holds
+    /// back an effect, which ends its transaction, so that they have one of their own.
+    /// </summary>
+    private sealed class Held(Task holding, ManualResetEventSlim release)
+    {
+        public static async Task<Held> Writer(TestServer server)
+        {
+            var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var release = new ManualResetEventSlim();
+            var holding = server.Write(db =>
+            {
+                db.AfterCommit(() => { });
+                entered.TrySetResult();
+                release.Wait();
+            });
+            await entered.Task;
+            return new Held(holding, release);
+        }
+
+        public async Task Release()
+        {
+            release.Set();
+            await holding;
+            release.Dispose();
+        }
+    }
+
+    /// <summary>A game between Ann and Bob, in its voice room, and Eve; each of the three is a friend of the other two.</summary>
+    private sealed class World(TestServer server, TestGame game, Client eve, Peer[] peers) : IAsyncDisposable
+    {
+        public TestServer Server => server;
+
+        public TestGame Game => game;
+
+        public Client Eve => eve;
+
+        public static async Task<World> Start()
+        {
+            var server = await TestServer.Start();
+            var game = await TestGame.Start(server);
+            var eve = await server.SignUp("Eve");
+            await game.White.Befriend(game.Black);
+            await game.White.Befriend(eve);
+            await eve.Befriend(game.Black);
+            Peer[] peers = [await Peer.Connect(game.White), await Peer.Connect(game.Black)];
+            foreach (var peer in peers)
+            {
+                Assert.True(await peer.Join($"voice-game-{game.Id}"));
+            }
+
+            return new World(server, game, eve, peers);
+        }
+
+        public Task Call(int callerId, int calleeId) => server.Write<Calls>(calls => calls.Start(callerId, calleeId));
+
+        public Task Block(int blockerId, int targetId) => server.Write<Safety>(safety => safety.Block(blockerId, targetId));
+
+        public Task Post(int authorId) => server.Write<Community>(community => community.Write(authorId, "Good game, all."));
+
+        public Task StartComputerGame(int playerId) =>
+            server.Write<ComputerGames>(games => games.Start(playerId, ComputerGame.Easy));
+
+        public async Task PostUpTo(int count, int authorId)
+        {
+            for (var post = 0; post < count; post++)
+            {
+                await Post(authorId);
+            }
+        }
+
+        public string CallOf(int playerId) =>
+            server.Server.Services.GetRequiredService<Switchboard>().CallOf(playerId)?.Status.ToString() ?? "none";
+
+        /// <summary>What a write of its own reads of <typeparamref name="T"/>, in its turn.</summary>
+        public async Task<string> Inside<T>(Func<T, string> read)
+            where T : notnull
+        {
+            var seen = "";
+            await server.Write<T>(service => seen = read(service));
+            return seen;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var peer in peers)
+            {
+                await peer.DisposeAsync();
+            }
+
+            await server.DisposeAsync();
+        }
+    }
+}
