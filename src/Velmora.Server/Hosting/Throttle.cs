@@ -34,6 +34,21 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
         }
     }
 
+    /// <summary>
+    /// Inside a write: whether the key has a use left, which is counted once the write is on disk. So a write that is undone,
+    /// or lost, counts none, and the writes behind it see the use counted.
+    /// </summary>
+    public bool TryTakeOnCommit(VelmoraDb db, TKey key)
+    {
+        if (WaitFor(key) != TimeSpan.Zero)
+        {
+            return false;
+        }
+
+        db.AfterCommit(() => TryTake(key));
+        return true;
+    }
+
     /// <summary>How long until the key has a use to spare: zero when it has one now, and null under a limit of none at all.</summary>
     public TimeSpan? WaitFor(TKey key)
     {

@@ -11,7 +11,7 @@ namespace Velmora.Server.Storage;
 /// disk. A write that holds back effects in memory ends its transaction: once it is on disk, its effects run, and only then do
 /// the writes behind it run, in a fresh transaction, so that each write sees what those before it did, in memory as in the
 /// database. Effects could run at once and be undone with a lost transaction instead, but a closed room or a dropped
-/// connection can't be undone; and the writes that hold some back (calls, blocks, games against the computer)
+/// connection can't be undone; and the writes that hold some back (calls, blocks, games against the computer, rate limits)
 /// are rare, while moves and chat hold none and keep being committed together. The rows that each transaction changed are
 /// told to the <see cref="IRowWatcher"/>s of their tables before any of its writes is answered. A write that finds the disk
 /// full is undone and refused; the log hears of it once a minute, however many there are.

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
 using Velmora.Server.Rooms;
@@ -13,6 +15,9 @@ public sealed class WriteOrderTests
 {
     /// <summary>Each pair meets through state in memory that the first changes once it is on disk, and the second reads.</summary>
     public static TheoryData<string> Conflicts => ["callee", "caller", "call and block", "post limit", "computer", "voice room"];
+
+    /// <summary>Writes whose effects the first write of their transaction takes with it.</summary>
+    public static TheoryData<string> Losses => ["call", "post limit", "computer", "voice room"];
 
     [Theory]
     [MemberData(nameof(Conflicts))]
@@ -46,6 +51,38 @@ public sealed class WriteOrderTests
                 _ => "0 voice rooms",
             },
             await second);
+    }
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public async Task A_lost_transaction_leaves_no_trace_in_memory_and_refuses_its_callers(string loss)
+    {
+        await using var world = await World.Start();
+        var (ann, bob, eve) = (world.Game.White.Id, world.Game.Black.Id, world.Eve.Id);
+        await world.PostUpTo(PostLimit.PerHour - 1, ann);
+
+        var held = await Held.Writer(world.Server);
+        var breaker = world.Server.Write(db =>
+        {
+            // Checked only at the commit, which fails, and so undoes every write of the transaction.
+            db.Database.ExecuteSqlRaw("PRAGMA defer_foreign_keys = ON");
+            db.Database.ExecuteSqlRaw("INSERT INTO DeletionRequest (PlayerId, DueAt) VALUES (999999, 0)");
+        });
+        var lost = loss switch
+        {
+            "call" => world.Call(ann, bob),
+            "post limit" => world.Post(ann),
+            "computer" => world.StartComputerGame(eve),
+            _ => world.Block(bob, ann),
+        };
+        await held.Release();
+
+        await Assert.ThrowsAsync<SqliteException>(() => breaker);
+        await Assert.ThrowsAsync<SqliteException>(() => lost);
+        Assert.Equal("NONE", await world.Game.White.Ask("calls.php", new { Action = "STATE" }));
+        await world.Post(ann);
+        Assert.Equal("Online", await world.Inside<Activities>(doing => doing.Of([eve])[eve].ToString()));
+        Assert.Equal("1 voice rooms", await world.Inside<RoomDirectory>(rooms => $"{rooms.VoiceRoomsOf(ann).Count} voice rooms"));
     }
 
     private static async Task<string> Outcome(Task write)

@@ -29,7 +29,7 @@ internal sealed class Calls(
         RefusalException.Unless(friends.AreFriends(callerId, calleeId) && !players.Get(calleeId).Suspended, "NOT_FRIENDS");
         RefusalException.Unless(board.CallOf(callerId) is not { IsOn: true }, "YOU_ARE_IN_A_CALL");
         RefusalException.Unless(board.CallOf(calleeId) is not { IsOn: true }, "BUSY");
-        RefusalException.Unless(limit.TryTake(callerId), "SLOW_DOWN");
+        RefusalException.Unless(limit.TryTakeOnCommit(db, callerId), "SLOW_DOWN");
         var call = new VoiceCall(board.NextId(), callerId, calleeId, CallStatus.Ringing, time.GetUtcNow());
         db.AfterCommit(() => board.Put(call));
         return call;

@@ -46,7 +46,7 @@ internal sealed class Clubs(
         RefusalException.Unless(HasGold(ownerId), "GOLD_NEEDED");
         RefusalException.Unless(IsValidName(name), "BAD_NAME");
         RefusalException.Unless(db.Set<Club>().Count(club => club.OwnerId == ownerId) < MaxOwned, "TOO_MANY");
-        RefusalException.Unless(starts.TryTake(ownerId), "SLOW_DOWN");
+        RefusalException.Unless(starts.TryTakeOnCommit(db, ownerId), "SLOW_DOWN");
         return db.Add(new Club { Name = name, OwnerId = ownerId, Members = { new ClubMember { PlayerId = ownerId } } }).Entity;
     }
 
@@ -63,7 +63,7 @@ internal sealed class Clubs(
 
         RefusalException.Unless(club.PlaceOf(guest.Id) is null, "ALREADY");
         RefusalException.Unless(club.Members.Count < MaxPlaces, "FULL");
-        RefusalException.Unless(invitations.TryTake(ownerId), "SLOW_DOWN");
+        RefusalException.Unless(invitations.TryTakeOnCommit(db, ownerId), "SLOW_DOWN");
         club.Members.Add(new ClubMember { PlayerId = guest.Id, State = ClubState.Invited });
         var deed = $"invited you to the club {club.Name}.";
         notifications.RaiseFrom(players.Get(ownerId), guest.Id, NotificationKind.Club, deed, Notifications.PageLink(Page));

@@ -35,7 +35,7 @@ internal sealed class Community(VelmoraDb db, Blocks blocks, PostLimit limit, Ti
     public void Write(int authorId, string text)
     {
         RefusalException.Unless(text.Length >= Post.MinLength, "EMPTY");
-        RefusalException.Unless(limit.TryTake(authorId), "SLOW_DOWN");
+        RefusalException.Unless(limit.TryTakeOnCommit(db, authorId), "SLOW_DOWN");
         db.Add(new Post { AuthorId = authorId, Text = text, CreatedAt = time.GetUtcNow() });
     }
 

@@ -78,7 +78,7 @@ internal sealed class Friends(VelmoraDb db, Players players, Blocks blocks, Noti
 
     private FriendResult Ask(int playerId, int otherId)
     {
-        if (!limit.TryTake(playerId))
+        if (!limit.TryTakeOnCommit(db, playerId))
         {
             throw new RefusalException("TOO_MANY");
         }
