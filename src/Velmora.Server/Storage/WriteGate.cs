@@ -140,7 +140,8 @@ internal sealed partial class WriteGate : IDisposable
         TellWatchers();
         foreach (var write in pending[..ran])
         {
-            write.Finish((lost ?? write.Error) is { } failure ? Refused(failure) : null);
+            var failure = write.Error ?? (lost is null ? null : new WriteLostException(lost));
+            write.Finish(failure is null ? null : Refused(failure));
         }
 
         pending.RemoveRange(0, ran);
@@ -300,3 +301,9 @@ internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction t
 
 /// <summary>A write that found the disk full, and was undone. The <see cref="WriteGate"/> has noted it in the log.</summary>
 internal sealed class DiskFullException(Exception cause) : Exception("The disk is full.", cause);
+
+/// <summary>
+/// A write that did nothing wrong, undone with the transaction that held it. Each caller gets one of its own, as
+/// callers that throw the same exception object at once would write over each other's stack traces.
+/// </summary>
+internal sealed class WriteLostException(Exception cause) : Exception("The write was undone with the transaction that held it.", cause);

@@ -1,9 +1,9 @@
-using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
 using Velmora.Server.Rooms;
 using Velmora.Server.Social;
+using Velmora.Server.Storage;
 using Velmora.Server.Tests.Rooms;
 using Velmora.Server.Training;
 using Velmora.Server.Wire;
@@ -55,7 +55,7 @@ public sealed class WriteOrderTests
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public async Task A_lost_transaction_leaves_no_trace_in_memory_and_refuses_its_callers(string loss)
+    public async Task A_lost_transaction_leaves_no_trace_in_memory_and_refuses_each_caller_with_an_error_of_its_own(string loss)
     {
         await using var world = await World.Start();
         var (ann, bob, eve) = (world.Game.White.Id, world.Game.Black.Id, world.Eve.Id);
@@ -77,8 +77,9 @@ public sealed class WriteOrderTests
         };
         await held.Release();
 
-        await Assert.ThrowsAsync<SqliteException>(() => breaker);
-        await Assert.ThrowsAsync<SqliteException>(() => lost);
+        var breakerError = await Assert.ThrowsAsync<WriteLostException>(() => breaker);
+        var lostError = await Assert.ThrowsAsync<WriteLostException>(() => lost);
+        Assert.NotSame(breakerError, lostError);
         Assert.Equal("NONE", await world.Game.White.Ask("calls.php", new { Action = "STATE" }));
         await world.Post(ann);
         Assert.Equal("Online", await world.Inside<Activities>(doing => doing.Of([eve])[eve].ToString()));
