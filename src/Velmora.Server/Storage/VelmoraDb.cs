@@ -36,7 +36,8 @@ internal sealed class VelmoraDb : DbContext
     /// Runs <paramref name="change"/> as the only writer, in a savepoint of its own within the transaction of the writes queued
     /// beside it, and returns once that transaction is on disk. Whatever it loads is tracked and saved; an exception undoes it
     /// all, and only it. It sees all that the writes before it did, in the database and, through <see cref="AfterCommit"/>, in
-    /// memory, so check inside it whatever must still hold when the change lands.
+    /// memory, so check inside it whatever must still hold when the change lands. It may run twice, when another write's
+    /// failure takes their transaction with it: so it changes memory only through <see cref="AfterCommit"/>.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<T> change) => IsWriting
         ? throw new InvalidOperationException("Writes don't nest: rules run inside the write that their caller opened.")

@@ -12,9 +12,11 @@ namespace Velmora.Server.Storage;
 /// the writes behind it run, in a fresh transaction, so that each write sees what those before it did, in memory as in the
 /// database. Effects could run at once and be undone with a lost transaction instead, but a closed room or a dropped
 /// connection can't be undone; and the writes that hold some back (calls, blocks, games against the computer, rate limits)
-/// are rare, while moves and chat hold none and keep being committed together. The rows that each transaction changed are
-/// told to the <see cref="IRowWatcher"/>s of their tables before any of its writes is answered. A write that finds the disk
-/// full is undone and refused; the log hears of it once a minute, however many there are.
+/// are rare, while moves and chat hold none and keep being committed together. A write whose failure takes the transaction
+/// with it is refused alone: the writes before it run again, in a fresh transaction, so a function that holds back no effects
+/// may run twice. The rows that each transaction changed are told to the <see cref="IRowWatcher"/>s of their tables before
+/// any of its writes is answered. A write that finds the disk full is undone and refused, with those that shared its
+/// transaction if it took that with it; the log hears of it once a minute, however many there are.
 /// </summary>
 internal sealed partial class WriteGate : IDisposable
 {
@@ -99,12 +101,14 @@ internal sealed partial class WriteGate : IDisposable
 
     /// <summary>
     /// Runs writes from the front of <paramref name="pending"/> in one transaction, and takes off those that it answers. It
-    /// stops after a write that holds back effects, so that they run before the writes behind it. A failure that takes the
-    /// transaction with it fails every write that it held.
+    /// stops after a write that holds back effects, so that they run before the writes behind it. A write whose failure took
+    /// the transaction with it is refused alone, and those before it stay in front, to run again; unless the disk is full,
+    /// which would refuse them again, and so refuses them now.
     /// </summary>
     private void Commit(List<ITurn> pending)
     {
         var ran = 0;
+        ITurn? wrecker = null;
         Exception? lost = null;
         try
         {
@@ -113,31 +117,49 @@ internal sealed partial class WriteGate : IDisposable
             var turn = new WriteTurn(m_Connection, transaction);
             while (ran < pending.Count)
             {
-                var write = pending[ran++];
-                transaction.Save(Savepoint);
-                if (!write.Run(turn))
+                var write = pending[ran];
+                if (!TryRun(write, turn, transaction))
                 {
-                    transaction.Rollback(Savepoint);
+                    wrecker = write;
+                    break;
                 }
 
-                transaction.Release(Savepoint);
+                ran++;
                 if (write.HoldsEffects)
                 {
                     break;
                 }
             }
 
-            transaction.Commit();
+            if (wrecker is null)
+            {
+                transaction.Commit();
+            }
         }
-        catch (Exception error)
+        catch (Exception error) when (wrecker is null)
         {
-            // A full disk can take the whole transaction with it, and then undoing one write's savepoint fails as well. When
-            // the transaction could not even begin, every write waiting is refused with it.
+            // The commit failed, or the transaction could not even begin, and then every write waiting is refused with it.
+            lost = error;
             ran = ran == 0 ? pending.Count : ran;
-            lost = pending[..ran].Select(write => write.Error).FirstOrDefault(IsDiskFull) ?? error;
+        }
+        catch (Exception) when (wrecker is not null)
+        {
+            // Undoing what the wrecked transaction still held can fail too; its wrecker has a failure of its own already.
         }
 
         TellWatchers();
+        if (wrecker is not null)
+        {
+            pending.RemoveAt(ran);
+            wrecker.Finish(Refused(wrecker.Error!));
+            if (!IsDiskFull(wrecker.Error))
+            {
+                return;
+            }
+
+            lost = wrecker.Error;
+        }
+
         foreach (var write in pending[..ran])
         {
             var failure = write.Error ?? (lost is null ? null : new WriteLostException(lost));
@@ -145,6 +167,35 @@ internal sealed partial class WriteGate : IDisposable
         }
 
         pending.RemoveRange(0, ran);
+    }
+
+    /// <summary>
+    /// Runs the write in a savepoint of its own. False when its failure took the transaction with it, or left it in doubt,
+    /// as a savepoint that can't be undone does.
+    /// </summary>
+    private static bool TryRun(ITurn write, WriteTurn turn, SqliteTransaction transaction)
+    {
+        try
+        {
+            transaction.Save(Savepoint);
+            if (!write.Run(turn))
+            {
+                transaction.Rollback(Savepoint);
+            }
+
+            if (SQLitePCL.raw.sqlite3_get_autocommit(turn.Connection.Handle) != 0)
+            {
+                throw new InvalidOperationException("The write's transaction ended under it.");
+            }
+
+            transaction.Release(Savepoint);
+            return true;
+        }
+        catch (Exception error)
+        {
+            write.Wrecked(error);
+            return false;
+        }
     }
 
     private SqliteConnection Watched(SqliteConnection connection)
@@ -223,6 +274,9 @@ internal sealed partial class WriteGate : IDisposable
         /// <summary>Whether the write succeeded with effects held back.</summary>
         bool HoldsEffects { get; }
 
+        /// <summary>Notes that the write took its transaction with it, failing for its own reason if it had one.</summary>
+        void Wrecked(Exception error);
+
         /// <summary>Once its transaction is committed, or lost: runs the write's effects and answers its caller, or refuses it.</summary>
         void Finish(Exception? failure);
     }
@@ -244,6 +298,8 @@ internal sealed partial class WriteGate : IDisposable
 
         public bool Run(WriteTurn turn)
         {
+            // A write that runs again starts afresh: what its last run held back went with that run's transaction.
+            (m_Result, m_Error, m_Effects) = (default, null, null);
             try
             {
                 m_Result = write(turn);
@@ -257,6 +313,8 @@ internal sealed partial class WriteGate : IDisposable
                 return false;
             }
         }
+
+        public void Wrecked(Exception error) => m_Error ??= error;
 
         public void Finish(Exception? failure)
         {

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
@@ -84,6 +85,51 @@ public sealed class WriteOrderTests
         await world.Post(ann);
         Assert.Equal("Online", await world.Inside<Activities>(doing => doing.Of([eve])[eve].ToString()));
         Assert.Equal("1 voice rooms", await world.Inside<RoomDirectory>(rooms => $"{rooms.VoiceRoomsOf(ann).Count} voice rooms"));
+    }
+
+    /// <summary>The write behind the one that fails was never run in the lost transaction, and has one of its own.</summary>
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(13, true)]
+    public async Task A_write_whose_error_takes_the_transaction_with_it_is_refused_alone_unless_the_disk_is_full(int code, bool diskFull)
+    {
+        await using var server = await TestServer.Start();
+        var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
+        var runs = 0;
+
+        var held = await Held.Writer(server);
+        Task[] writes =
+        [
+            server.Write(db =>
+            {
+                runs++;
+                db.Find<Player>(ann.Id)!.Won++;
+            }),
+            server.Write(db =>
+            {
+                // What SQLite does on an I/O error, or on a full disk, in the midst of a statement.
+                db.Database.ExecuteSqlRaw("ROLLBACK");
+                throw new SqliteException("the disk failed", code);
+            }),
+            server.Write(db => db.Find<Player>(bob.Id)!.Won++),
+        ];
+        await held.Release();
+
+        if (diskFull)
+        {
+            await Assert.ThrowsAsync<DiskFullException>(() => writes[0]);
+            await Assert.ThrowsAsync<DiskFullException>(() => writes[1]);
+            Assert.Single(server.TakeErrors(), line => line.Contains("disk is full", StringComparison.Ordinal));
+        }
+        else
+        {
+            await writes[0];
+            Assert.Equal(code, (await Assert.ThrowsAsync<SqliteException>(() => writes[1])).SqliteErrorCode);
+        }
+
+        await writes[2];
+        var won = server.Read(db => (db.Find<Player>(ann.Id)!.Won, db.Find<Player>(bob.Id)!.Won));
+        Assert.Equal(diskFull ? (1, (0, 1)) : (2, (1, 1)), (runs, won));
     }
 
     private static async Task<string> Outcome(Task write)
