@@ -53,7 +53,7 @@ internal sealed class VelmoraDb : DbContext
     /// <summary>
     /// Holds back a quick effect outside the database until the current write is on disk; a failed write, or a lost
     /// transaction, drops it. The writes behind this one wait for it to run, and see what it did; the price is a commit of this
-    /// write's own, so the hot writes hold none.
+    /// write's own, so the hot writes hold none. An effect that throws is logged, and the write, which stands, still succeeds.
     /// </summary>
     public void AfterCommit(Action effect)
     {

@@ -56,7 +56,7 @@ internal sealed partial class WriteGate : IDisposable
     public Task<T> RunAsync<T>(Func<SqliteConnection> open, Func<WriteTurn, T> write)
     {
         _ = m_Writer.Value;
-        var turn = new Turn<T>(open, write);
+        var turn = new Turn<T>(this, open, write);
         m_Queue.Add(turn);
         return turn.Done;
     }
@@ -261,6 +261,9 @@ internal sealed partial class WriteGate : IDisposable
     [LoggerMessage(LogLevel.Error, "The disk is full: {Refused} writes refused since the last note. They succeed again once there is room.")]
     private partial void LogDiskFull(int refused);
 
+    [LoggerMessage(LogLevel.Error, "An effect of a committed write failed; the write stands, and its other effects ran.")]
+    private partial void LogEffectFailed(Exception error);
+
     private interface ITurn
     {
         SqliteConnection Open();
@@ -281,7 +284,7 @@ internal sealed partial class WriteGate : IDisposable
         void Finish(Exception? failure);
     }
 
-    private sealed class Turn<T>(Func<SqliteConnection> open, Func<WriteTurn, T> write) : ITurn
+    private sealed class Turn<T>(WriteGate gate, Func<SqliteConnection> open, Func<WriteTurn, T> write) : ITurn
     {
         private readonly TaskCompletionSource<T> m_Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? m_Result;
@@ -324,15 +327,20 @@ internal sealed partial class WriteGate : IDisposable
                 return;
             }
 
-            try
+            // The write is on disk whatever an effect does, so each of them runs, and the caller hears of success.
+            foreach (var effect in m_Effects ?? [])
             {
-                m_Effects?.ForEach(effect => effect());
-                m_Done.SetResult(m_Result!);
+                try
+                {
+                    effect();
+                }
+                catch (Exception error)
+                {
+                    gate.LogEffectFailed(error);
+                }
             }
-            catch (Exception error)
-            {
-                m_Done.SetException(error);
-            }
+
+            m_Done.SetResult(m_Result!);
         }
     }
 }

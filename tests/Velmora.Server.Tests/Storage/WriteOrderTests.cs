@@ -132,6 +132,25 @@ public sealed class WriteOrderTests
         Assert.Equal(diskFull ? (1, (0, 1)) : (2, (1, 1)), (runs, won));
     }
 
+    [Fact]
+    public async Task An_effect_that_throws_is_logged_and_neither_fails_its_committed_write_nor_skips_the_others()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var effects = new List<string>();
+
+        await server.Write(db =>
+        {
+            db.Find<Player>(ann.Id)!.Won++;
+            db.AfterCommit(() => throw new InvalidOperationException("broken effect"));
+            db.AfterCommit(() => effects.Add("second"));
+        });
+
+        Assert.Equal(1, server.Read(db => db.Find<Player>(ann.Id)!.Won));
+        Assert.Equal(["second"], effects);
+        Assert.Single(server.TakeErrors(), line => line.Contains("broken effect", StringComparison.Ordinal));
+    }
+
     private static async Task<string> Outcome(Task write)
     {
         try
