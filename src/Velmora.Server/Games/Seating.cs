@@ -31,7 +31,11 @@ internal sealed class Seating(VelmoraDb db, GameFinder games, Matchmaking matchm
     /// <summary>Whether the player sits in a game that has started and not yet finished.</summary>
     public bool IsPlaying(int playerId) => games.Active().Any(game => game.WhiteId == playerId || game.BlackId == playerId);
 
-    /// <summary>Refuses a player who sits in a running game. Asked inside the write, so that two requests can't both pass.</summary>
+    /// <summary>
+    /// Refuses a player who sits in a running game. Asked inside the write that seats them, so that two requests can't both
+    /// pass. The quick match also asks it outside any write, to tell a player who is playing early; the write that would then
+    /// seat them asks again.
+    /// </summary>
     public void RequireFree(int playerId, int status = StatusCodes.Status200OK)
     {
         if (IsPlaying(playerId))

@@ -1,8 +1,10 @@
 namespace Velmora.Server.Storage;
 
 /// <summary>
-/// Hears which rows of its table each batch of writes changed, in any way and through any query, once that batch is on disk and
-/// before any of its writes is answered. It is how a copy in memory stays current without any endpoint having to tell it.
+/// Hears which rows of its table each of the writer's transactions changed, in any way and through any query, once that
+/// transaction is over and before any of its writes is answered. It is how a copy in memory stays current without any
+/// endpoint having to tell it. Writes made outside this process's writer go unheard, such as the operator's commands, which
+/// run in a process of their own: so a watched table is one that they leave alone.
 /// </summary>
 internal interface IRowWatcher
 {
