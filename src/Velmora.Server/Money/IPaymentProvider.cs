@@ -2,7 +2,7 @@ namespace Velmora.Server.Money;
 
 /// <summary>
 /// Whoever takes the players' payments. It reports each payer's decision to <see cref="Fulfilment"/>.
-/// Its methods run inside a write.
+/// Its methods run inside a write, which may be lost, or run again when another write takes their transaction with it.
 /// </summary>
 internal interface IPaymentProvider
 {
