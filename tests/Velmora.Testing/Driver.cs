@@ -35,6 +35,9 @@ public partial class Driver
 
     public IReadOnlyList<string> LogLines => [.. m_Log.Select(entry => entry.Message)];
 
+    /// <summary>The lines that a player who started the program in a terminal would see there.</summary>
+    public IReadOnlyList<string> Warnings => [.. m_Log.Where(entry => entry.Severity != LogSeverity.Info).Select(entry => entry.Message)];
+
     /// <summary>The name of every clip that was started, in order.</summary>
     public List<string> Sounds { get; } = [];
 

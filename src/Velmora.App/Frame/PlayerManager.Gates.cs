@@ -77,6 +77,22 @@ internal sealed partial class PlayerManager
         return challenged;
     }
 
+    /// <summary>
+    /// Logs why the server turned a request down. A refusal (4xx) is the player's business, and they are shown it; a
+    /// server that failed, or a transfer that never arrived, is a warning.
+    /// </summary>
+    private static void LogRefusal(WebResponse response, string line)
+    {
+        if (response.Status is >= 400 and < 500)
+        {
+            Log.Info(line);
+        }
+        else
+        {
+            Log.Warning(line);
+        }
+    }
+
     /// <summary>Sends a request that carries no session. Gives null when the gate refuses it.</summary>
     private static async Task<WebResponse?> SendWithoutSession(string endpoint, Form form)
     {

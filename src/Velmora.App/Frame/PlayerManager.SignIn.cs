@@ -93,8 +93,8 @@ internal sealed partial class PlayerManager
 
     private void ReportRefusal(WebResponse response, bool viaProvider)
     {
-        Log.Warning($"Sign-in failed: HTTP {response.Status}");
-        Log.Warning("Staging auth challenge: " + (response.Header("WWW-Authenticate") ?? "none"));
+        LogRefusal(response, $"Sign-in failed: HTTP {response.Status}");
+        LogRefusal(response, "Staging auth challenge: " + (response.Header("WWW-Authenticate") ?? "none"));
         IssueText.Text = TakeDirectoryChallenge(response)
             ? "Staging directory access rejected. Check the DIRECTORY username/password."
             : FailureText(response, viaProvider);

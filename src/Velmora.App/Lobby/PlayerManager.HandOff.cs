@@ -44,7 +44,7 @@ internal sealed partial class PlayerManager
 
         if (response.Status != 200)
         {
-            Log.Warning($"Staging game details rejected (HTTP {response.Status})");
+            LogRefusal(response, $"Staging game details rejected (HTTP {response.Status})");
             ShowIssue(IsStillPlaying(response.Text) ? FinishYourGame
                 : response.Status != 401 ? $"Game is no longer available (HTTP {response.Status})."
                 : TakeDirectoryChallenge(response) ? "Staging directory access rejected."
@@ -93,7 +93,7 @@ internal sealed partial class PlayerManager
 
         if (response.Status != 200)
         {
-            Log.Warning($"Authenticated game request rejected: {response.Status}");
+            LogRefusal(response, $"Authenticated game request rejected: {response.Status}");
             ShowIssue(IsStillPlaying(response.Text) ? FinishYourGame
                 : "Game request failed. Please reopen your sign-in link if your session expired.");
         }

@@ -89,7 +89,7 @@ public class SignInTests
     }
 
     [Fact]
-    public async Task A_wrong_password_is_reported_each_time_and_so_is_a_server_that_is_down()
+    public async Task A_wrong_password_is_told_to_the_player_and_only_a_server_that_is_down_warns()
     {
         await using var world = await World.Start();
         await world.Server.SignUp("Ann");
@@ -103,9 +103,14 @@ public class SignInTests
             await app.Sees("Velmora account email or password not recognised.");
         }
 
+        // The player has been told; a terminal has no need to hear it too.
+        Assert.Equal(2, app.LogLines.Count(line => line == "Sign-in failed: HTTP 401"));
+        Assert.Empty(app.Warnings);
+
         app.Wire.Cut();
         await app.Click("Sign In");
         await app.Sees("Sign-in server unavailable (HTTP 0). Please try again.");
+        Assert.Equal(["Sign-in failed: HTTP 0", "Staging auth challenge: none"], app.Warnings);
     }
 
     [Theory]

@@ -37,7 +37,9 @@ public class HandOffTests
     [InlineData(Start, 410, "Bearer", "Game request failed. Please reopen your sign-in link", true)]
     [InlineData(Details, 409, "Bearer", "Finish the game you are playing first.", true, "ERROR|IN_GAME")]
     [InlineData(Start, 409, "Bearer", "Finish the game you are playing first.", true, "ERROR|IN_GAME")]
-    public async Task A_failed_hand_off_says_why(
+    [InlineData(Details, 500, "Bearer", "Game is no longer available (HTTP 500).", true)]
+    [InlineData(Start, 503, "Bearer", "Game request failed. Please reopen your sign-in link", true)]
+    public async Task A_failed_hand_off_says_why_and_warns_only_of_a_server_that_failed(
         string endpoint, int status, string challenge, string text, bool staysSignedIn, string body = "")
     {
         await using var world = await World.Start();
@@ -53,6 +55,8 @@ public class HandOffTests
 
         await ann.Sees(text);
         Assert.Equal((staysSignedIn, false), (ann.Read(() => PlayerManager.SignedIn), ann.IsInMatchScene));
+        Assert.Contains(ann.LogLines, line => line.Contains($"rejected (HTTP {status})") || line.EndsWith($"rejected: {status}"));
+        Assert.Equal(status >= 500, ann.Warnings.Any(line => line.Contains("rejected")));
     }
 
     [Theory]
