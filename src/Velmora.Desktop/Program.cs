@@ -29,7 +29,7 @@ internal static class Program
         var log = new RuntimeLog(lines.Write);
         using var sdl = new SdlLibrary();
         using var server = options.Server is null ? LocalServer.FindOrStart(options.Port, options.DataDirectory, log.Warning) : null;
-        if (server is { FoundRunning: true } && options.DataGiven)
+        if (options.DataGiven && server?.KeepsDataElsewhere(options.DataDirectory) == true)
         {
             log.Warning(
                 $"Port {options.Port} already has a Velmora server, which keeps the data folder it started with, whatever --data says.");

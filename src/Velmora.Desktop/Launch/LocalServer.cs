@@ -13,6 +13,9 @@ internal sealed class LocalServer : IDisposable
 {
     private const int LooksForRival = 12;
 
+    /// <summary>The file that a running server holds locked in its data folder, so that no second one opens it.</summary>
+    private const string LockFile = "server.lock";
+
     private static readonly TimeSpan s_BetweenLooks = TimeSpan.FromMilliseconds(250);
 
     private readonly string m_DataDirectory;
@@ -60,6 +63,33 @@ internal sealed class LocalServer : IDisposable
         }
 
         return server;
+    }
+
+    /// <summary>
+    /// Whether the server that was found running keeps its data somewhere other than <paramref name="dataDirectory"/>.
+    /// A server holds the lock in its folder for as long as it runs, so a held lock names the same folder however the
+    /// path was written: relative, or through a link.
+    /// </summary>
+    public bool KeepsDataElsewhere(string dataDirectory)
+    {
+        if (!FoundRunning)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var probe = new FileStream(Path.Combine(dataDirectory, LockFile), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return true;
+        }
+        catch (IOException error) when (error is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>

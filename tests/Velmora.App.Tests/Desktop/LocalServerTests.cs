@@ -76,6 +76,30 @@ public sealed class LocalServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_window_that_finds_the_server_running_tells_whether_it_keeps_its_data_elsewhere()
+    {
+        var port = FreePort();
+        using var first = LocalServer.FindOrStart(port, Folder("data"));
+        await first.Ready;
+        Directory.CreateSymbolicLink(Folder("link"), Folder("data"));
+        Directory.CreateDirectory(Folder("stale"));
+        await File.WriteAllTextAsync(Path.Combine(Folder("stale"), "server.lock"), "");
+        Assert.False(first.KeepsDataElsewhere(Folder("other")));
+
+        (string Folder, bool Elsewhere)[] cases =
+        [
+            (Folder("data"), false),
+            (Folder("link"), false),
+            (Path.Combine(Folder("link"), "..", "data") + Path.DirectorySeparatorChar, false),
+            (Path.GetRelativePath(Environment.CurrentDirectory, Folder("data")), false),
+            (Folder("other"), true),
+            (Folder("stale"), true),
+        ];
+        using var second = LocalServer.FindOrStart(port, Folder("unused"));
+        Assert.Equal(cases, cases.Select(c => (c.Folder, second.KeepsDataElsewhere(c.Folder))));
+    }
+
+    [Fact]
     public void A_port_held_by_something_else_is_refused()
     {
         using var stranger = Listen();
