@@ -28,8 +28,11 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
     /// <summary>What the camera delivers; null for a machine without one.</summary>
     public ICameraFeed? CameraFeed { get; set; }
 
-    /// <summary>The photo picker's answer; null for a machine without a file dialog.</summary>
+    /// <summary>The photo picker's answer; null for a machine without a file chooser.</summary>
     public string? PickedPhoto { get; set; }
+
+    /// <summary>How the photo picker fails, if it does, on a machine that has a file chooser.</summary>
+    public IOException? PickerFailure { get; set; }
 
     public DeviceSet AsSet() => new(display, this, this, this, this, this, this, this);
 
@@ -73,7 +76,9 @@ public sealed class MemoryDevices(MemoryDisplay display) : IClipboard, IBrowser,
     ICameraFeed? ICamera.Open(CameraInfo camera, int width, int height, int framesPerSecond) => CameraFeed;
 
     Task<string> IPhotoPicker.Pick() =>
-        PickedPhoto is null ? Task.FromException<string>(new IOException("There is no file dialog.")) : Task.FromResult(PickedPhoto);
+        PickerFailure is { } failure ? Task.FromException<string>(failure)
+        : PickedPhoto is null ? Task.FromException<string>(new NoFileChooserException("There is no file dialog."))
+        : Task.FromResult(PickedPhoto);
 
     bool IPermissions.IsGranted(DeviceAccess access) => m_Granted.Contains(access);
 

@@ -33,7 +33,12 @@ internal sealed unsafe class SdlPhotoPicker(AppWindow window) : IPhotoPicker
         handle.Free();
         if (paths is null)
         {
-            choice.SetException(new IOException($"There is no file dialog: {SDL_GetError()}"));
+            // SDL says so when it finds neither a desktop portal nor zenity to show the dialog.
+            var error = SDL_GetError() ?? "";
+            var message = $"There is no file dialog: {error}";
+            choice.SetException(error.Contains("unsupported", StringComparison.OrdinalIgnoreCase)
+                ? new NoFileChooserException(message)
+                : new IOException(message));
         }
         else
         {

@@ -121,7 +121,13 @@ public class PhotoTests
         await ann.Click("Take a photo");
         await ann.Sees("No camera found.");
         await ann.Click("Choose a photo");
+        await ann.Sees("No file chooser found.");
+        Assert.Empty(ann.Warnings);
+        ann.Devices.PickerFailure = new IOException("The dialog broke.");
+        await ann.Click("Choose a photo");
         await ann.Sees("Couldn't open your photos.");
+        Assert.Equal(["Photo picker: The dialog broke."], ann.Warnings);
+        ann.Devices.PickerFailure = null;
         ann.Devices.PickedPhoto = "";
         await ann.Click("Choose a photo");
         await ann.Sees("No photo chosen.");

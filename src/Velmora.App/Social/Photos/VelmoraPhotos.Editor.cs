@@ -110,6 +110,12 @@ internal sealed partial class VelmoraPhotos
                 OnPhotoPicked(path);
             }
         }
+        catch (NoFileChooserException error)
+        {
+            // Nothing went wrong that the player isn't told of.
+            Log.Info("Photo picker: " + error.Message);
+            Say("No file chooser found.", error: true);
+        }
         catch (IOException error)
         {
             Log.Warning("Photo picker: " + error.Message);
