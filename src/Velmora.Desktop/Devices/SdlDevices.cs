@@ -7,6 +7,7 @@ internal static class SdlDevices
 {
     public static DeviceSet For(AppWindow window, RuntimeLog log)
     {
+        AlsaMessages.RouteTo(log);
         var (audio, camera) = (new SdlAudio(log), new SdlCamera());
         var permissions = new DesktopPermissions(audio, camera);
         return new DeviceSet(
