@@ -55,6 +55,35 @@ public class FriendsPageTests
         Assert.True(new TestGame(1, ann.Account, bob.Account).Stored is { Minutes: 5, IncrementSeconds: 3, Rated: false });
     }
 
+    [Fact]
+    public async Task Find_players_offers_to_add_only_those_who_are_neither_friends_nor_asked_and_follows_the_list()
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann");
+        var (bob, cat) = (await world.Server.SignUp("Bob"), await world.Server.SignUp("Cat"));
+        await ann.Visit("friendlist");
+        await ann.Sees("Players online recently");
+
+        await ann.Click("Add friend", near: "Bob");
+        await ann.Sees("Friend request sent to Bob.");
+        await ann.Until(() => Offers() == (1, 1, 0), "Bob's row still offers to add him");
+
+        // He accepts in a window of his own: the page's next refresh tells, with no new search.
+        Assert.Equal("OK|ACCEPTED", await bob.Friend("ACCEPT", ann.Account));
+        await ann.Until(() => Offers() == (1, 0, 1), "Bob's row doesn't say that he is a friend", within: 13);
+        ann.Shot("found-friend");
+        Assert.Single(ann.Wire.SentTo("challenges.php"), sent => sent.Fields["Action"] == "PLAYERS");
+
+        await cat.Friend("ADD", ann.Account);
+        await bob.Friend("REMOVE", ann.Account);
+        await ann.Until(() => Offers() == (2, 0, 0), "a stranger's row doesn't offer to add them", within: 13);
+
+        (int Add, int Asked, int Friends) Offers() =>
+            (Count("Add friend"), Count("Request sent"), Count("Friend"));
+
+        int Count(string text) => ann.Texts.Count(shown => shown == text);
+    }
+
     [Theory]
     [InlineData("Enter")]
     [InlineData("leaving")]

@@ -11,6 +11,21 @@ internal sealed record FriendList(IReadOnlyList<ListedPlayer> Friends, IReadOnly
         [.. Rows(reply, "IN", 4).Concat(Rows(reply, "OUT", 4))
             .Select(f => new FriendRequest(f[0] == "IN", Int(f[1]), f[2], f[3]))]);
 
+    /// <summary>Where another player stands with the player, when it is anything but a stranger's place.</summary>
+    public enum Standings
+    {
+        Friend,
+
+        /// <summary>The player has asked them to be friends, and they haven't answered.</summary>
+        Asked,
+    }
+
+    /// <summary>Null for a stranger, and for one who has asked the player: adding them agrees.</summary>
+    public Standings? Standing(int playerId) =>
+        Friends.Any(friend => friend.Id == playerId) ? Standings.Friend
+        : Requests.Any(request => !request.Incoming && request.PlayerId == playerId) ? Standings.Asked
+        : null;
+
     /// <summary>What to tell the player after an action. Null for a result that the app has no words for.</summary>
     public static string? Outcome(string action, string name, string? reply) => Fields(reply ?? "") switch
     {

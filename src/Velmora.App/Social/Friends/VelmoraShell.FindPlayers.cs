@@ -12,6 +12,12 @@ internal sealed partial class VelmoraShell
     private readonly BusyFlag m_FindBusy = new();
     private string m_FindSearched = "";
 
+    /// <summary>The players that the last search found.</summary>
+    private IReadOnlyList<ListedPlayer> m_Found = [];
+
+    /// <summary>Where the found players stood with the player when their rows were drawn.</summary>
+    private string m_FoundStandings = "";
+
     /// <summary>The press of the pointer during which the field's edit last finished.</summary>
     private int m_FindEditEndPress = -1;
 
@@ -70,16 +76,51 @@ internal sealed partial class VelmoraShell
             : found.Count == 0 ? "No players found."
             : text.Length == 0 ? "Players online recently"
             : "";
-        VLKit.DrawRows(rows, found, VLKit.RowHeight(rows, 7), DrawFoundPlayer);
+        m_Found = found;
+        DrawFound(rows);
     }
 
-    private void DrawFoundPlayer(Node row, ListedPlayer player)
+    /// <summary>Draws the found players again when the friend list has changed where one of them stands.</summary>
+    private void FollowFriendsInFound()
+    {
+        if (m_FindRows is { IsAlive: true } rows && FoundStandings() != m_FoundStandings)
+        {
+            DrawFound(rows);
+        }
+    }
+
+    private void DrawFound(Node rows)
+    {
+        m_FoundStandings = FoundStandings();
+        var friends = FriendList.Parse(m_FriendsRaw);
+        VLKit.DrawRows(rows, m_Found, VLKit.RowHeight(rows, 7), (row, player) => DrawFoundPlayer(row, player, friends));
+    }
+
+    private string FoundStandings()
+    {
+        var friends = FriendList.Parse(m_FriendsRaw);
+        return string.Join(",", m_Found.Select(player => friends?.Standing(player.Id)));
+    }
+
+    private void DrawFoundPlayer(Node row, ListedPlayer player, FriendList? friends)
     {
         VLKit.Avatar(row, player.Name, 0.01, 0.1, 0.13, 0.9, player.IsOnline, player.Id);
         Cell(row, player.Name, 0.15, 0.45, VLKit.Navy, bold: true, size: 13);
         Cell(row, player.Rating, 0.45, 0.54, VLKit.Muted, anchor: Alignment.MiddleCentre, size: 12);
-        VLKit.Btn(
-            row, "Add friend", VLKit.Style.Secondary, 0.55, 0.15, 0.78, 0.85, FriendAction("ADD", player.Id, player.Name), 11);
+        switch (friends?.Standing(player.Id))
+        {
+            case FriendList.Standings.Friend:
+                Cell(row, "Friend", 0.55, 0.78, VLKit.Green, bold: true, Alignment.MiddleCentre, 11);
+                break;
+            case FriendList.Standings.Asked:
+                Cell(row, "Request sent", 0.55, 0.78, VLKit.Muted, anchor: Alignment.MiddleCentre, size: 11);
+                break;
+            default:
+                VLKit.Btn(
+                    row, "Add friend", VLKit.Style.Secondary, 0.55, 0.15, 0.78, 0.85, FriendAction("ADD", player.Id, player.Name), 11);
+                break;
+        }
+
         VLKit.Btn(row, "Report", VLKit.Style.Danger, 0.795, 0.15, 0.99, 0.85, () => OpenSafety(player.Id, player.Name), 11);
     }
 }
