@@ -1,3 +1,4 @@
+using Velmora.App.Lobby;
 using Velmora.App.Scenes;
 
 namespace Velmora.App;
@@ -19,6 +20,10 @@ internal sealed partial class VelmoraShell
     private bool m_PlayRated = true;
     private readonly BusyFlag m_PlayBusy = new();
     private double m_NextPlayCheck;
+
+    /// <summary>While the page tells the player to finish their game first, it asks now and then whether it is over.</summary>
+    private readonly BusyFlag m_StillPlayingCheck = new();
+    private double m_NextStillPlayingCheck;
 
     /// <summary>The player's own waiting game while a search runs, and 0 otherwise.</summary>
     private int m_PlayGame;
@@ -83,6 +88,23 @@ internal sealed partial class VelmoraShell
             m_NextPlayCheck = Time.Real + PlayCheckSeconds;
             StartRoutine(PlayCheck);
         }
+
+        if (m_PlayStatus.Text == FinishYourGame && Time.Real >= m_NextStillPlayingCheck)
+        {
+            m_NextStillPlayingCheck = Time.Real + PlayCheckSeconds;
+            m_StillPlayingCheck.TryStart(this, ForgetFinishedGame);
+        }
+    }
+
+    /// <summary>Takes back the sentence that sends the player to their game once the server has no running game of theirs.</summary>
+    private async Task ForgetFinishedGame()
+    {
+        var reply = await Post("my_games.php");
+        var playing = MyGame.ParseList(reply).Any(game => game.State == MyGame.Active);
+        if (Begins(reply, "MY_GAMES_V1") && !playing && m_PlayStatus.Text == FinishYourGame)
+        {
+            ShowPlayStatus(PlayPrompt);
+        }
     }
 
     private void ToggleSearch() => StartRoutine(PlaySearching ? StopSearch : StartSearch);
@@ -132,6 +154,7 @@ internal sealed partial class VelmoraShell
             ShowPlayStatus(reply is null ? "Couldn't reach the server. Please try again."
                 : IsStillPlaying(reply) || IsStillPlaying(created) ? FinishYourGame
                 : "Couldn't start a search. Please try again.");
+            m_NextStillPlayingCheck = Time.Real + PlayCheckSeconds;
         }
     }
 

@@ -1,9 +1,12 @@
+using Velmora.Server.Tests.Support;
+
 namespace Velmora.App.Tests.Lobby;
 
 public class PlayNowTests
 {
     private const string Find = "▶  Find Opponent";
     private const string QuickMatch = "quick_match.php";
+    private const string FinishYourGame = "Finish the game you are playing first.";
 
     [Theory]
     [InlineData(false, "Stop searching", "Search stopped.")]
@@ -34,6 +37,30 @@ public class PlayNowTests
         Assert.True(ann.CanClick(Find) && !ann.CanClick("Cancel game"));
         Assert.Equal(2, ann.Wire.SentTo(QuickMatch).Count);
         Assert.Equal("OPEN_GAMES", await ann.Account.Ask("getgames.php"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Finish_your_game_first_is_said_while_the_game_runs_and_goes_once_it_is_over(bool phone)
+    {
+        await using var world = await World.Start();
+        var (ann, bob) = await world.StartMatch(phone);
+        await ann.Click("Home");
+        await ann.Click("Leave game? Tap again");
+        await ann.SeesNo("Move History");
+        await ann.Visit("play");
+        await ann.Click(Find);
+        await ann.Sees(FinishYourGame);
+
+        await world.Step(20);
+        await ann.Sees(FinishYourGame);
+        await new TestGame(1, ann.Account, bob.Account).Act(bob.Account, "RESIGN");
+        await ann.Sees("Choose your settings, then press Find Opponent.", within: 8);
+        await ann.SeesNo(FinishYourGame);
+
+        await ann.Click(Find);
+        await ann.Sees("Stop searching");
     }
 
     [Fact]
