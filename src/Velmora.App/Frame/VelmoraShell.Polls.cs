@@ -79,8 +79,7 @@ internal sealed partial class VelmoraShell
 
     private async Task LoadBell()
     {
-        var challenges = await Post(Challenge.Endpoint, Challenge.ListForm);
-        m_BellBadge.Show(Begins(challenges, Challenge.ListTag) ? Rows(challenges, "IN", 2).Count() : 0);
+        CountChallenges(await Post(Challenge.Endpoint, Challenge.ListForm));
 
         var reply = await Post("notifications.php", new Form { { "Action", "COUNT" } });
         var unread = Begins(reply, UnreadPrefix) ? Int(reply[UnreadPrefix.Length..]) : 0;
@@ -98,6 +97,9 @@ internal sealed partial class VelmoraShell
 
         ShowUnread(unread);
     }
+
+    /// <summary>The badge on the way to the challenges follows each list of them that the app reads, wherever it is read.</summary>
+    public void CountChallenges(string? list) => m_BellBadge.Show(Challenge.IncomingCount(list));
 
     private void ShowUnread(int unread)
     {

@@ -61,6 +61,34 @@ public class ChallengeTests
         await ann.Sees("is no longer available.");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_challenge_badge_follows_the_list_of_challenges_on_the_page_it_leads_to(bool phone)
+    {
+        await using var world = await World.Start();
+        var ann = await world.Join("Ann", phone);
+        var bob = await world.Server.SignUp("Bob");
+        var game = await bob.Challenge(ann.Account);
+        await ann.Visit("notifications");
+        await ann.Visit("friends");
+        await ann.Sees("Challenges for you");
+        await ann.Until(() => Badges() is ["1"], "the badge doesn't count the challenge", within: 16);
+
+        // Just after a poll of the badges, the next is 15 s away; the page reads its list every 5 s.
+        var polls = ann.Wire.SentTo("notifications.php", "COUNT").Count;
+        await ann.Until(() => ann.Wire.SentTo("notifications.php", "COUNT").Count > polls, within: 16);
+        polls = ann.Wire.SentTo("notifications.php", "COUNT").Count;
+        await bob.Ask("challenges.php", new { Action = "CANCEL", GameID = game });
+        await world.Step(6);
+
+        await ann.Sees("No challenges right now.");
+        Assert.Empty(Badges());
+        Assert.Equal(polls, ann.Wire.SentTo("notifications.php", "COUNT").Count);
+
+        string[] Badges() => [.. ann.Labels.Where(label => label.Node.Parent!.Name == "VL_Badge").Select(label => label.Text)];
+    }
+
     [Fact]
     public async Task The_banner_announces_each_challenge_once_and_only_while_alerts_are_on()
     {

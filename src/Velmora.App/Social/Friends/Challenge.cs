@@ -11,6 +11,9 @@ internal sealed record Challenge(int GameId, string Name, string Minutes, string
 
     public static Form ListForm => new() { { "Action", "LIST" } };
 
+    /// <summary>The challenges that wait for the player's answer; 0 for anything but a list.</summary>
+    public static int IncomingCount(string? reply) => Begins(reply, ListTag) ? Rows(reply, "IN", 2).Count() : 0;
+
     public static List<Challenge> ParseIncoming(string? reply) =>
         Begins(reply, ListTag) ? [.. Rows(reply, "IN", 7).Select(f => new Challenge(Int(f[1]), f[3], f[5], f[4]))] : [];
 

@@ -35,6 +35,7 @@ internal sealed partial class VelmoraFriends
     private async Task CheckForChallenges()
     {
         var reply = await Backend.Post(Challenge.Endpoint, Challenge.ListForm);
+        CountChallenges(reply);
         var incoming = Challenge.ParseIncoming(reply);
         if (incoming.Find(challenge => challenge.GameId > 0 && !m_SeenChallenges.Contains(challenge.GameId)) is { } fresh)
         {

@@ -114,6 +114,15 @@ internal sealed partial class VelmoraFriends : Behaviour
 
     private void ReloadChallenges() => (m_NextList, m_LastList) = (0, null);
 
+    /// <summary>A list that failed to come says nothing of the badge, which then keeps what it showed.</summary>
+    private static void CountChallenges(string? reply)
+    {
+        if (Begins(reply, Challenge.ListTag))
+        {
+            VelmoraShell.Instance?.CountChallenges(reply);
+        }
+    }
+
     private void StartDuePoll()
     {
         if (m_Search.Text.Trim() is var search && search != m_LastSearch)
@@ -143,6 +152,7 @@ internal sealed partial class VelmoraFriends : Behaviour
     private async Task LoadChallenges()
     {
         var reply = await Post(Challenge.ListForm);
+        CountChallenges(reply);
         if (Begins(reply, Challenge.ListTag) && reply != m_LastList)
         {
             m_LastList = reply;
