@@ -34,6 +34,7 @@ internal sealed partial class VelmoraShell
             StartRoutine(FindPlayers);
         };
         m_FindRows = VLKit.ScrollList(card, 0.03, 0.1, 0.97, 0.7);
+        m_Found = [];
         m_FindStatus = VLKit.Label(card, "", 12, VLKit.Muted, 0.06, 0.02, 0.94, 0.09, anchor: Alignment.MiddleCentre);
         StartRoutine(FindPlayers);
     }

@@ -13,7 +13,7 @@ internal sealed partial class VelmoraShell
 
     private void BuildFriendList(Node page)
     {
-        (m_FriendTab, m_FriendsRaw, m_Found) = (0, null, []);
+        (m_FriendTab, m_FriendsRaw) = (0, null);
         var card = VLKit.Card(page, 0, 0, 0.62, 1, 16);
         PageTitle(card, "♥", "Friends", "Call or challenge your friends, watch their games and see who's online.");
         m_FriendTabs = VLKit.Choice(card, ["My Friends", "Requests"], m_FriendTab, 0.03, 0.74, 0.6, 0.82, tab =>
