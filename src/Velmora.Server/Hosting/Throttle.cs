@@ -11,6 +11,18 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
     private readonly Dictionary<TKey, List<DateTimeOffset>> m_Uses = [];
     private DateTimeOffset m_NextSweep;
 
+    /// <summary>The keys held now.</summary>
+    internal int Keys
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Uses.Count;
+            }
+        }
+    }
+
     /// <summary>Counts one use, unless the key has none left.</summary>
     public bool TryTake(TKey key)
     {
@@ -20,6 +32,12 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
             ForgetIdleKeys(now);
             if (!m_Uses.TryGetValue(key, out var uses))
             {
+                // A refusal keeps no key: attempts under keys made up at will, such as e-mail addresses, leave nothing behind.
+                if (limit <= 0)
+                {
+                    return false;
+                }
+
                 m_Uses[key] = uses = [];
             }
 
@@ -81,6 +99,10 @@ internal class Throttle<TKey>(TimeProvider time, int limit, TimeSpan window)
             if (m_Uses.TryGetValue(key, out var uses) && uses.Count > 0)
             {
                 uses.RemoveAt(uses.Count - 1);
+                if (uses.Count == 0)
+                {
+                    m_Uses.Remove(key);
+                }
             }
         }
     }
