@@ -24,5 +24,6 @@ var root = new RootCommand("Measures Velmora's speed. Run it in Release, on a ma
     SignInFloodBench.CreateCommand(),
     PhotoFloodBench.CreateCommand(),
     HubFloodBench.CreateCommand(),
+    MissingGameFloodBench.CreateCommand(),
 };
 return await root.Parse(args).InvokeAsync();
