@@ -42,9 +42,11 @@ internal sealed class AccountsFeature : IFeature
         var email = new Argument<string>("EMAIL") { Description = "The player's e-mail address." };
         admin.Add<AccountCommands>(
             new Command("sign-in-link", "Print a link that signs the player in, once, within five minutes.") { email },
+            (accounts, line) => accounts.CheckSignInLink(line.GetRequiredValue(email)),
             (accounts, line) => accounts.SignInLink(line.GetRequiredValue(email)));
         admin.Add<AccountCommands>(
             new Command("suspend", "End the player's sessions and refuse new ones.") { email },
+            (accounts, line) => accounts.CheckSuspend(line.GetRequiredValue(email)),
             (accounts, line) => accounts.Suspend(line.GetRequiredValue(email)));
     }
 }

@@ -5,6 +5,7 @@ namespace Velmora.Server.Hosting;
 
 /// <summary>
 /// The <c>admin</c> command, to which features add their own. It works on the database directly, whether or not a server runs on it.
+/// A running server's writes wait while a command holds the write lock, so a command takes it for its own change alone.
 /// </summary>
 internal sealed class AdminCommands
 {
@@ -21,17 +22,45 @@ internal sealed class AdminCommands
     public Command Command { get; }
 
     /// <summary>
-    /// Adds a command. <paramref name="run"/> gets a <typeparamref name="T"/> built from the server's services and runs as one
-    /// transaction. The text it returns is printed once that is on disk; a <see cref="RefusalException"/> prints its code and fails.
+    /// Adds a command that only reads. <paramref name="list"/> gets a <typeparamref name="T"/> built from the server's services and
+    /// runs outside any write: it takes no write lock, and each of its queries reads on its own, as a poll does. The text it returns
+    /// is printed; a <see cref="RefusalException"/> prints its code and fails.
     /// </summary>
-    public void Add<T>(Command command, Func<T, ParseResult, string> run)
+    public void AddListing<T>(Command command, Func<T, ParseResult, string> list)
+        where T : notnull => Add<T>(command, (_, target, line) => Task.FromResult(list(target, line)));
+
+    /// <summary>
+    /// Adds a command that changes something. <paramref name="check"/> runs first, outside any write, and refuses as the change
+    /// would, so a refused command takes no write lock. It reads as the change will, tracking what it loads and then letting it
+    /// go, so that the change finds its queries compiled: compiling them first in a fresh process held the lock for half a second.
+    /// <paramref name="change"/> then runs as one transaction, and checks again what must still hold. The text it returns is
+    /// printed once that is on disk.
+    /// </summary>
+    public void Add<T>(Command command, Action<T, ParseResult> check, Func<T, ParseResult, string> change)
+        where T : notnull => Add<T>(command, (db, target, line) =>
+        {
+            db.ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.TrackAll;
+            try
+            {
+                check(target, line);
+            }
+            finally
+            {
+                db.ChangeTracker.Clear();
+                db.ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
+            }
+
+            return db.WriteAsync(() => change(target, line));
+        });
+
+    private void Add<T>(Command command, Func<VelmoraDb, T, ParseResult, Task<string>> run)
         where T : notnull
     {
         command.SetAction((line, _) => RunAsync(line, run));
         Command.Subcommands.Add(command);
     }
 
-    private async Task<int> RunAsync<T>(ParseResult line, Func<T, ParseResult, string> run)
+    private async Task<int> RunAsync<T>(ParseResult line, Func<VelmoraDb, T, ParseResult, Task<string>> run)
         where T : notnull
     {
         var console = line.InvocationConfiguration;
@@ -44,7 +73,7 @@ internal sealed class AdminCommands
 
             await using var scope = provider.CreateAsyncScope();
             var target = ActivatorUtilities.GetServiceOrCreateInstance<T>(scope.ServiceProvider);
-            var text = await scope.ServiceProvider.GetRequiredService<VelmoraDb>().WriteAsync(() => run(target, line));
+            var text = await run(scope.ServiceProvider.GetRequiredService<VelmoraDb>(), target, line);
             await console.Output.WriteLineAsync(text);
             return 0;
         }

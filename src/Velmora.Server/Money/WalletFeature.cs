@@ -32,13 +32,15 @@ internal sealed class WalletFeature : IFeature
     public void AddCommands(AdminCommands admin)
     {
         var id = new Argument<int>("ID") { Description = "The withdrawal's number, as listed." };
-        admin.Add<WithdrawalCommands>(
+        admin.AddListing<WithdrawalCommands>(
             new Command("withdrawals", "List the withdrawals that are waiting."), (desk, _) => desk.List());
         admin.Add<WithdrawalCommands>(
             new Command("pay-withdrawal", "Record a withdrawal as paid, and tell the player.") { id },
+            (desk, line) => desk.Check(line.GetRequiredValue(id)),
             (desk, line) => desk.Pay(line.GetRequiredValue(id)));
         admin.Add<WithdrawalCommands>(
             new Command("reject-withdrawal", "Return a withdrawal to the balance, and tell the player.") { id },
+            (desk, line) => desk.Check(line.GetRequiredValue(id)),
             (desk, line) => desk.Reject(line.GetRequiredValue(id)));
     }
 }

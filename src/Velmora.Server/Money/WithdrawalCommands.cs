@@ -2,7 +2,10 @@ using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Money;
 
-/// <summary>The operator's side of withdrawals. Paying one only records that it was done: the server sends no money.</summary>
+/// <summary>
+/// The operator's side of withdrawals. Paying one only records that it was done: the server sends no money. Each change has a
+/// check that refuses as it would, before its write.
+/// </summary>
 internal sealed class WithdrawalCommands(Withdrawals withdrawals, Players players)
 {
     public string List()
@@ -12,6 +15,8 @@ internal sealed class WithdrawalCommands(Withdrawals withdrawals, Players player
             ? "No withdrawals are waiting."
             : string.Join('\n', waiting.Select(withdrawal => $"{Describe(withdrawal)}, asked for {withdrawal.RequestedAt:u}"));
     }
+
+    public void Check(int id) => Find(id);
 
     public string Pay(int id)
     {

@@ -26,6 +26,6 @@ internal sealed class SafetyFeature : IFeature
         routes.Players.Action<SafetyEndpoints>(Path, "DELETE_CANCEL", e => e.CancelDelete);
     }
 
-    public void AddCommands(AdminCommands admin) => admin.Add<ReportListing>(
+    public void AddCommands(AdminCommands admin) => admin.AddListing<ReportListing>(
         new Command("reports", "List the reported players and posts."), (reports, _) => reports.List());
 }

@@ -18,7 +18,7 @@ internal sealed class SupportFeature : IFeature
     public void AddCommands(AdminCommands admin)
     {
         var all = new Option<bool>("--all") { Description = "Include the answered and the closed ones." };
-        admin.Add<SupportDesk>(
+        admin.AddListing<SupportDesk>(
             new Command("tickets", "List the support tickets that wait for an answer.") { all },
             (desk, line) => desk.List(line.GetValue(all)));
 
@@ -26,6 +26,7 @@ internal sealed class SupportFeature : IFeature
         var text = new Argument<string>("TEXT") { Description = "The answer." };
         admin.Add<SupportDesk>(
             new Command("answer", "Answer a support ticket, and notify its player.") { id, text },
+            (desk, line) => desk.CheckAnswer(line.GetRequiredValue(id), line.GetRequiredValue(text)),
             (desk, line) => desk.Answer(line.GetRequiredValue(id), line.GetRequiredValue(text)));
     }
 }
