@@ -90,11 +90,13 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
             waiter = new Waiter(queue, place);
             waiter.Place = queue.Waiters.AddLast(waiter);
             m_Queued++;
-        }
 
-        if (giveUp.CanBeCanceled)
-        {
-            waiter.GiveUp = giveUp.Register(() => Withdraw(waiter, giveUp));
+            // Under the lock, where Release reads it. Should the caller have given up already, Withdraw runs here and now, on
+            // this thread, which holds the lock already.
+            if (giveUp.CanBeCanceled)
+            {
+                waiter.GiveUp = giveUp.Register(() => Withdraw(waiter, giveUp));
+            }
         }
 
         return waiter.Turn.Task;
@@ -119,11 +121,13 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
     private void Release()
     {
         Waiter? next = null;
+        CancellationTokenRegistration giveUp = default;
         lock (m_Lock)
         {
             if (m_Rotation.First?.Value is { } queue)
             {
                 next = queue.Waiters.First!.Value;
+                giveUp = next.GiveUp;
                 Dequeue(next);
                 Leave(next.Job);
 
@@ -142,7 +146,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
 
         if (next is not null)
         {
-            next.GiveUp.Dispose();
+            giveUp.Dispose();
             next.Turn.SetResult();
         }
     }
@@ -242,6 +246,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
         /// <summary>Where it waits; null once it has its turn or has given up.</summary>
         public LinkedListNode<Waiter>? Place { get; set; }
 
+        /// <summary>Set and read under the gate's lock.</summary>
         public CancellationTokenRegistration GiveUp { get; set; }
     }
 }
