@@ -4,7 +4,8 @@ namespace Velmora.Server.Hosting;
 
 /// <summary>
 /// Runs a few costly jobs at once and hands the free turns to the waiting networks in rotation, so that a crowd from one
-/// network waits behind itself and not in front of everybody else. A job whose caller gives up while it waits is dropped.
+/// network waits behind itself and not in front of everybody else. A network that comes to wait goes before the networks that
+/// have had a turn and still wait. A job whose caller gives up while it waits is dropped.
 /// Waiting can be bounded, for each network and overall; a job beyond a bound is refused at once. A gate that is shared
 /// through the services is a subclass, which gives it a name.
 /// </summary>
@@ -12,7 +13,9 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
 {
     private readonly Lock m_Lock = new();
 
-    // The networks with jobs ready and waiting, in the order in which they are served; each appears once.
+    // The networks with jobs ready and waiting, in the order in which they are served, each in one of the two: first those that
+    // have not had a turn since they came to wait, then those that have.
+    private readonly LinkedList<Queue> m_Arrived = [];
     private readonly LinkedList<Queue> m_Rotation = [];
     private readonly Dictionary<IPAddress, Queue> m_Queues = [];
 
@@ -84,7 +87,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
             if (!m_Queues.TryGetValue(place.Network, out var queue))
             {
                 m_Queues[place.Network] = queue = new Queue(place.Network);
-                m_Rotation.AddLast(queue.Place);
+                m_Arrived.AddLast(queue.Place);
             }
 
             waiter = new Waiter(queue, place);
@@ -124,7 +127,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
         CancellationTokenRegistration giveUp = default;
         lock (m_Lock)
         {
-            if (m_Rotation.First?.Value is { } queue)
+            if ((m_Arrived.First ?? m_Rotation.First)?.Value is { } queue)
             {
                 next = queue.Waiters.First!.Value;
                 giveUp = next.GiveUp;
@@ -134,7 +137,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
                 // The next job of the same network goes to the back of the rotation.
                 if (queue.Waiters.Count > 0)
                 {
-                    m_Rotation.Remove(queue.Place);
+                    queue.Place.List!.Remove(queue.Place);
                     m_Rotation.AddLast(queue.Place);
                 }
             }
@@ -160,7 +163,7 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
         m_Queued--;
         if (queue.Waiters.Count == 0)
         {
-            m_Rotation.Remove(queue.Place);
+            queue.Place.List!.Remove(queue.Place);
             m_Queues.Remove(queue.Network);
         }
     }

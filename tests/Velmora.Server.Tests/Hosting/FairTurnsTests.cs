@@ -35,6 +35,24 @@ public sealed class FairTurnsTests
     }
 
     [Fact]
+    public async Task A_network_that_comes_to_wait_goes_before_a_network_that_has_had_its_turn_and_still_waits()
+    {
+        var turns = new FairTurns(1);
+        using var held = new HeldTurns(turns, 1);
+        var order = new ConcurrentQueue<string>();
+        Task<bool>? latecomer = null;
+        Task<bool> Job(IPAddress network, string name, Action? also = null) =>
+            turns.RunAsync(network, () => { order.Enqueue(name); also?.Invoke(); return true; }, default);
+
+        // B comes while A's first job runs, with A's others still waiting.
+        var jobs = new List<Task<bool>> { Job(s_A, "A1", () => latecomer = Job(s_B, "B1")), Job(s_A, "A2"), Job(s_A, "A3") };
+        await held.Release();
+        await Task.WhenAll(jobs);
+        Assert.True(await latecomer!);
+        Assert.Equal(["A1", "B1", "A2", "A3"], order);
+    }
+
+    [Fact]
     public async Task A_job_beyond_the_bounds_of_its_network_or_of_all_is_refused_at_once_and_a_place_given_up_is_free_again()
     {
         var turns = new FairTurns(2, waitingPerNetwork: 2, waiting: 3);
