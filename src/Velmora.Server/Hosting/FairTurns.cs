@@ -41,8 +41,8 @@ internal class FairTurns(int atOnce, int waitingPerNetwork = int.MaxValue, int w
     public static RefusalException Busy() => new("BUSY", StatusCodes.Status503ServiceUnavailable);
 
     /// <summary>
-    /// Takes a place among the waiting before the job is ready, as an upload does before its body is read, so that what a
-    /// refused one would have held is never read in. Throws <see cref="Busy"/> when its network's places or all are taken.
+    /// Takes a place among the waiting, to be used for one job later. Throws <see cref="Busy"/> when its network's places or all
+    /// are taken.
     /// </summary>
     public Place Enter(IPAddress network)
     {

@@ -29,8 +29,9 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         Group.MapPost(path, Serve(Bind(method), maxBytes));
 
     /// <summary>
-    /// For an upload, which must have a place before its body is read: <paramref name="admit"/> runs first, and may refuse the
-    /// request unread. What it gives is the call's <see cref="Call.Admission"/>, disposed once the endpoint is done.
+    /// For an upload, which is let in before its body is read: <paramref name="admit"/> runs first, and may refuse the request
+    /// unread. What it gives is the call's <see cref="Call.Admission"/>, disposed once the endpoint is done. A refusal while the
+    /// body is read is answered once the rest of it has been read off, as one before it is.
     /// </summary>
     public void Post<T>(string path, Func<T, Handler> method, int maxBytes, Func<HttpContext, IDisposable?> admit) =>
         Group.MapPost(path, Serve(Bind(method), maxBytes, admit));
@@ -74,7 +75,7 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
             using var admission = await AdmitAsync(http, admit, maxBytes);
 
             // Kept with the request, so that a check of every endpoint can learn which fields each one reads.
-            var form = await Form.ReadAsync(http.Request, maxBytes);
+            var form = admit is null ? await Form.ReadAsync(http.Request, maxBytes) : await ReadAdmittedAsync(http, maxBytes);
             http.Features.Set(form);
             reply = await handler(new Call(http, form) { Arrived = arrived, Admission = admission });
         }
@@ -103,19 +104,43 @@ internal sealed class RouteSet(IEndpointRouteBuilder group)
         }
         catch (RefusalException)
         {
-            // Read and dropped a little at a time, so that the refusal reaches a sender who is still sending, rather than a
-            // connection closed on them.
-            http.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>().MaxRequestBodySize = maxBytes;
-            try
-            {
-                await http.Request.Body.CopyToAsync(Stream.Null, http.RequestAborted);
-            }
-            catch (Exception error) when (error is BadHttpRequestException or IOException)
-            {
-                // Too much, or cut off: the sender will never read the answer anyway.
-            }
-
+            await DrainAsync(http, maxBytes);
             throw;
+        }
+    }
+
+    private static async Task<Form> ReadAdmittedAsync(HttpContext http, int maxBytes)
+    {
+        try
+        {
+            return await Form.ReadAsync(http.Request, maxBytes);
+        }
+        catch (RefusalException)
+        {
+            await DrainAsync(http, maxBytes);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads what is left of a refused request and drops it a little at a time, so that the refusal reaches a sender who is still
+    /// sending, rather than a connection closed on them.
+    /// </summary>
+    private static async Task DrainAsync(HttpContext http, int maxBytes)
+    {
+        // Once reading has begun, the bound set for it holds.
+        if (http.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+        {
+            size.MaxRequestBodySize = maxBytes;
+        }
+
+        try
+        {
+            await http.Request.Body.CopyToAsync(Stream.Null, http.RequestAborted);
+        }
+        catch (Exception error) when (error is BadHttpRequestException or IOException)
+        {
+            // Too much, or cut off: the sender will never read the answer anyway.
         }
     }
 

@@ -212,39 +212,105 @@ public sealed class PhotoTests
     }
 
     [Fact]
-    public async Task Waiting_uploads_are_bounded_for_each_network_and_overall_and_the_rest_are_refused_at_once()
+    public async Task Waiting_uploads_are_bounded_for_each_network_and_the_rest_of_a_network_are_refused_at_once()
     {
         await using var server = await TestServer.Start(("behindProxy", "true"));
         var decoding = server.Server.Services.GetRequiredService<Decoding>();
+        const int Networks = 5;
         var players = new List<Client>();
-        for (var i = 0; i < Decoding.Waiting + 2; i++)
+        for (var i = 0; i < (Networks * Decoding.WaitingPerNetwork) + 1; i++)
         {
-            players.Add(await server.SignUp($"Player {i}"));
+            players.Add(await server.SignUp($"Player {i}") with { Network = $"203.0.113.{1 + (i % Networks)}" });
         }
 
-        // Two networks fill their own places, and more fill what is left of the room.
+        // Each network fills its own places, however many others wait, and one more of the first is turned away.
         var photo = Pictures.Of(64, 64);
         using var held = new HeldTurns(decoding, Decoding.AtOnce);
         var waiting = new List<Task<string>>();
-        var networks = Enumerable.Range(0, players.Count).Select(i => $"203.0.113.{1 + (i / Decoding.WaitingPerNetwork)}").ToList();
-        networks[Decoding.WaitingPerNetwork] = networks[0];
-        for (var i = 0; i < players.Count; i++)
+        foreach (var player in players[..^1])
         {
-            var upload = (players[i] with { Network = networks[i] }).UploadPhoto(photo);
-            if (i == Decoding.WaitingPerNetwork || i == players.Count - 1)
-            {
-                Assert.Equal((i, "ERROR|BUSY"), (i, await upload));
-            }
-            else
-            {
-                waiting.Add(upload);
-                await HeldTurns.UntilQueued(decoding, waiting.Count);
-            }
+            waiting.Add(player.UploadPhoto(photo));
+            await HeldTurns.UntilQueued(decoding, waiting.Count);
         }
 
+        Assert.Equal("ERROR|BUSY", await players[^1].UploadPhoto(photo));
         await held.Release();
         Assert.All(await Task.WhenAll(waiting), answer => Assert.Equal("OK", answer));
-        Assert.Equal(Decoding.Waiting, server.Read(db => db.Set<Photo>().Count()));
+        Assert.Equal(waiting.Count, server.Read(db => db.Set<Photo>().Count()));
+    }
+
+    [Fact]
+    public async Task Slow_bodies_hold_only_what_they_sent_keep_nobody_out_and_are_dropped_once_the_app_has_given_up()
+    {
+        await using var server = await TestServer.Start(("behindProxy", "true"));
+        var bytes = server.Server.Services.GetRequiredService<UploadBytes>();
+        var decoding = server.Server.Services.GetRequiredService<Decoding>();
+        var photo = Pictures.Of(64, 64);
+
+        // Enough of them to fill every place that uploads once took before their bodies were read.
+        const int Slow = 16, Sent = 1000;
+        var slow = new List<(Client Player, Trickle Body, Task<Answer> Answer)>();
+        for (var i = 0; i < Slow; i++)
+        {
+            var player = await server.SignUp($"Slow {i}") with { Network = $"203.0.113.{1 + (i / 2)}" };
+            var body = new Trickle(Sent, photo);
+            slow.Add((player, body, player.Send("avatar_upload.php", body.Form())));
+        }
+
+        await Until(() => bytes.Held >= Slow * Sent);
+        var other = await server.SignUp("Other") with { Network = "198.51.100.1" };
+        Assert.Equal("OK", await other.UploadPhoto(photo));
+        Assert.Equal(0, decoding.Queued);
+
+        // The app gives up 30 s after it began to send: the request is ended, and what it held let go with nothing more sent.
+        await server.Pass(UploadBody.Within - TimeSpan.FromSeconds(1));
+        Assert.DoesNotContain(slow, upload => upload.Answer.IsCompleted);
+        Assert.InRange(bytes.Held, Slow * Sent, Slow * (Sent + 1000));
+        await server.Pass(TimeSpan.FromSeconds(1));
+        await Until(() => bytes.Held == 0);
+        foreach (var (_, body, answer) in slow)
+        {
+            body.Finish();
+            await Assert.ThrowsAnyAsync<HttpRequestException>(() => answer);
+        }
+
+        Assert.Equal(1, server.Read(db => db.Set<Photo>().Count()));
+        Assert.Equal("OK", await slow[0].Player.UploadPhoto(photo));
+    }
+
+    [Fact]
+    public async Task When_the_bytes_held_are_all_taken_another_networks_photo_takes_the_room_of_the_largest_holder()
+    {
+        const int Room = 100_000;
+        await using var server = await TestServer.Start(
+            services => services.AddSingleton(new UploadBytes(maxHeld: Room, maxHeldPerNetwork: Room)), ("behindProxy", "true"));
+        var bytes = server.Server.Services.GetRequiredService<UploadBytes>();
+        var ann = await server.SignUp("Ann") with { Network = "203.0.113.1" };
+        var bob = await server.SignUp("Bob") with { Network = "198.51.100.1" };
+        var photo = Pictures.Scene(300, 300, SKEncodedImageFormat.Png);
+        Assert.True(photo.Length > 2000, $"{photo.Length} bytes");
+
+        using var large = new Trickle(Room - 1000, photo);
+        var dropped = ann.Send("avatar_upload.php", large.Form());
+        await Until(() => bytes.Held >= Room - 1000);
+        Assert.Equal("OK", await bob.UploadPhoto(photo));
+
+        // Her upload is answered once the rest of it has come.
+        Assert.False(dropped.IsCompleted);
+        large.Finish();
+        Assert.Equal("ERROR|BUSY", (await dropped).Text);
+        Assert.Null(server.Read(db => db.Find<Photo>(ann.Id)));
+        await Until(() => bytes.Held == 0);
+    }
+
+    /// <summary>Waits for what the server does on its own threads, a short while at most.</summary>
+    private static async Task Until(Func<bool> condition)
+    {
+        for (var waited = TimeSpan.Zero; !condition(); waited += TimeSpan.FromMilliseconds(10))
+        {
+            Assert.True(waited < TimeSpan.FromSeconds(30), "The server never got there.");
+            await Task.Delay(TimeSpan.FromMilliseconds(10));
+        }
     }
 
     [Fact]
@@ -266,5 +332,38 @@ public sealed class PhotoTests
         await server.Pass(TimeSpan.FromSeconds(5));
         Assert.Null(server.Read(db => db.Find<Photo>(ann.Id)));
         Assert.Equal("OK", await ann.UploadPhoto(Pictures.Of(64, 64)));
+    }
+
+    /// <summary>The file of a photo upload whose sender sends its first bytes and then nothing more until told to.</summary>
+    private sealed class Trickle(int sent, byte[] rest) : HttpContent
+    {
+        private readonly TaskCompletionSource m_Go = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public MultipartFormDataContent Form() => new() { { new StringContent("UPLOAD"), "Action" }, { this, "Photo", "photo.jpg" } };
+
+        public void Finish() => m_Go.TrySetResult();
+
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) =>
+            SerializeToStreamAsync(stream, context, default);
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
+        {
+            await stream.WriteAsync(new byte[sent], cancellationToken);
+            await stream.FlushAsync(cancellationToken);
+            await m_Go.Task.WaitAsync(cancellationToken);
+            await stream.WriteAsync(rest, cancellationToken);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Finish();
+            base.Dispose(disposing);
+        }
     }
 }

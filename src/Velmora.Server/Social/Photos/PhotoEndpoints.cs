@@ -22,12 +22,15 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
     }
 
     /// <summary>
-    /// A file comes only in a multipart form. Such a request takes its place among the uploads that wait before its body is
-    /// read, so that one refused for want of room is never read in.
+    /// A file comes only in a multipart form. Such a request's body is counted among the bytes that uploads hold as it is read,
+    /// and it takes its place among the uploads that wait to be decoded only once it is in whole.
     /// </summary>
     public static IDisposable? Admit(HttpContext http) =>
         http.Request.ContentType?.StartsWith("multipart/", StringComparison.OrdinalIgnoreCase) == true
-            ? http.RequestServices.GetRequiredService<Decoding>().Enter(Call.NetworkOf(http))
+            ? new UploadBody(
+                http,
+                http.RequestServices.GetRequiredService<UploadBytes>().Begin(Call.NetworkOf(http)),
+                http.RequestServices.GetRequiredService<TimeProvider>())
             : null;
 
     public Reply Get(Call call) => photos.Of(call.Form.Id("PlayerID")) is { } jpeg
@@ -36,17 +39,19 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
 
     public async Task<Reply> Edit(Call call)
     {
+        var upload = call.Admission as UploadBody;
+        upload?.In();
         if (call.Form.Choice<Change>("Action") == Change.Delete)
         {
             return await db.OkAfter(() => photos.Remove(call.PlayerId));
         }
 
-        // A network time-out, so on real time.
-        using var late = CancellationTokenSource.CreateLinkedTokenSource(call.Http.RequestAborted);
+        // A network time-out, so on real time. An upload dropped for another network's is refused as one that came too late.
+        using var late = CancellationTokenSource.CreateLinkedTokenSource(call.Http.RequestAborted, upload?.Holding.Dropped ?? default);
         late.CancelAfter(TimeSpan.FromTicks(Math.Max(0, (StoredWithin - Stopwatch.GetElapsedTime(call.Arrived)).Ticks)));
         try
         {
-            var portrait = await PortraitIn(call, late.Token);
+            var portrait = await PortraitIn(call, upload, late.Token);
             return await db.OkAfter(() =>
             {
                 late.Token.ThrowIfCancellationRequested();
@@ -59,16 +64,17 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
         }
     }
 
-    private async Task<byte[]> PortraitIn(Call call, CancellationToken giveUp)
+    private async Task<byte[]> PortraitIn(Call call, UploadBody? upload, CancellationToken giveUp)
     {
+        // The place comes first, so that an upload refused for want of room leaves the player's allowance as it was, whatever
+        // its file.
+        using var place = decoding.Enter(call.Network);
         var file = call.Form.File("Photo", "NOT_AN_IMAGE");
         try
         {
             Portraits.Check(file);
             RefusalException.Unless(limit.TryTake(call.PlayerId), "SLOW_DOWN");
-            return call.Admission is FairTurns.Place place
-                ? await place.RunAsync(() => Portraits.From(file), giveUp)
-                : await decoding.RunAsync(call.Network, () => Portraits.From(file), giveUp);
+            return await place.RunAsync(() => upload?.Holding.TryPin() == false ? throw FairTurns.Busy() : Portraits.From(file), giveUp);
         }
         catch (Exception error) when (error is DllNotFoundException or TypeInitializationException)
         {

@@ -6,10 +6,10 @@ namespace Velmora.Server.Social;
 internal sealed class PhotosFeature : IFeature
 {
     // Well above what is accepted: a sender who is cut off in mid-upload may never see the refusal.
-    private const int MaxRequestBytes = 4 * Portraits.MaxBytes;
+    public const int MaxRequestBytes = 4 * Portraits.MaxBytes;
 
     public void AddServices(IServiceCollection services) =>
-        services.AddSingleton<UploadLimit>().AddSingleton<Decoding>().AddScoped<Photos>().AddScoped<IDeletionListener, Photos>();
+        services.AddSingleton<UploadLimit>().AddSingleton<UploadBytes>(_ => new()).AddSingleton<Decoding>().AddScoped<Photos>().AddScoped<IDeletionListener, Photos>();
 
     public void MapEndpoints(Routes routes)
     {

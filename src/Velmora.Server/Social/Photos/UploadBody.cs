@@ -1,0 +1,140 @@
+using Velmora.Server.Hosting;
+
+namespace Velmora.Server.Social;
+
+/// <summary>
+/// A photo upload from the moment its headers are in. Its body is counted into its <see cref="UploadBytes.Holding"/> as it is
+/// read, and the request is ended, with nothing stored, when the body is not in whole within <see cref="Within"/>.
+/// </summary>
+internal sealed class UploadBody : IDisposable
+{
+    /// <summary>The app gives up on its request after this long, the upload included.</summary>
+    public static readonly TimeSpan Within = TimeSpan.FromSeconds(30);
+
+    private readonly Lock m_Lock = new();
+    private readonly ITimer m_Late;
+    private bool m_Ended;
+
+    public UploadBody(HttpContext http, UploadBytes.Holding holding, TimeProvider time)
+    {
+        Holding = holding;
+        http.Request.Body = new CountedBody(http.Request.Body, holding);
+        m_Late = time.CreateTimer(_ => Drop(http), null, Within, Timeout.InfiniteTimeSpan);
+    }
+
+    public UploadBytes.Holding Holding { get; }
+
+    /// <summary>Says that the whole body is in.</summary>
+    public void In() => End();
+
+    public void Dispose()
+    {
+        End();
+        Holding.Dispose();
+    }
+
+    private void Drop(HttpContext http)
+    {
+        // Under the lock, so that a request that has ended, whose context may serve the next request already, is left alone.
+        lock (m_Lock)
+        {
+            if (!m_Ended)
+            {
+                http.Abort();
+            }
+        }
+    }
+
+    private void End()
+    {
+        lock (m_Lock)
+        {
+            m_Ended = true;
+        }
+
+        m_Late.Dispose();
+    }
+
+    /// <summary>
+    /// The request's body, counted as it is read. Once refused, it is read on uncounted, so that what is left can be read off
+    /// and dropped before the refusal is answered.
+    /// </summary>
+    private sealed class CountedBody(Stream body, UploadBytes.Holding holding) : Stream
+    {
+        private bool m_Counted = true;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (!m_Counted)
+            {
+                return await body.ReadAsync(buffer, cancellationToken);
+            }
+
+            int read;
+            try
+            {
+                using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, holding.Dropped);
+                read = await body.ReadAsync(buffer, either.Token);
+            }
+            catch (OperationCanceledException) when (holding.Dropped.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
+            {
+                m_Counted = false;
+                throw FairTurns.Busy();
+            }
+
+            Count(read);
+            return read;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var read = body.Read(buffer, offset, count);
+            if (m_Counted)
+            {
+                Count(read);
+            }
+
+            return read;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        private void Count(int read)
+        {
+            try
+            {
+                holding.Take(read);
+            }
+            catch (RefusalException)
+            {
+                m_Counted = false;
+                throw;
+            }
+        }
+    }
+}
