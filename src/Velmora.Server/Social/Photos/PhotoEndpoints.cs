@@ -29,7 +29,7 @@ internal sealed class PhotoEndpoints(VelmoraDb db, Photos photos, UploadLimit li
         http.Request.ContentType?.StartsWith("multipart/", StringComparison.OrdinalIgnoreCase) == true
             ? new UploadBody(
                 http,
-                http.RequestServices.GetRequiredService<UploadBytes>().Begin(Call.NetworkOf(http)),
+                http.RequestServices.GetRequiredService<UploadBytes>().Begin(Call.NetworkOf(http), http.Request.ContentLength),
                 http.RequestServices.GetRequiredService<TimeProvider>())
             : null;
 

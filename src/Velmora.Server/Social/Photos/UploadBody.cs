@@ -79,24 +79,14 @@ internal sealed class UploadBody : IDisposable
 
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
         {
-            if (!m_Counted)
+            // A read of the body is never cancelled but for the request's end: the server can't read it on after that. An
+            // upload dropped while it reads is refused at its next read.
+            var read = await body.ReadAsync(buffer, cancellationToken);
+            if (m_Counted)
             {
-                return await body.ReadAsync(buffer, cancellationToken);
+                Count(read);
             }
 
-            int read;
-            try
-            {
-                using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, holding.Dropped);
-                read = await body.ReadAsync(buffer, either.Token);
-            }
-            catch (OperationCanceledException) when (holding.Dropped.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
-            {
-                m_Counted = false;
-                throw FairTurns.Busy();
-            }
-
-            Count(read);
             return read;
         }
 

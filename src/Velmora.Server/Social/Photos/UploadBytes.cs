@@ -6,13 +6,17 @@ namespace Velmora.Server.Social;
 /// <summary>
 /// Bounds the bytes that photo uploads hold in memory, for each network and in all, counted as they are read: a body that a
 /// slow sender trickles in holds only what has come. When they are all taken, a network that holds less gets in before one that
-/// holds more: the newest uploads of the network that holds the most are dropped, as long as it would still hold more than the
-/// newcomer. An upload that is being decoded is never dropped.
+/// holds more: the newest uploads of the network that holds the most are dropped, as long as it holds more than the newcomer's
+/// network will once the newcomer's body is in, by the length it declared; a body of unknown length counts as the largest one
+/// may be. Otherwise the newcomer is refused, at once, before it has read much. An upload that is being decoded is never dropped.
 /// </summary>
 internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHeldPerNetwork = UploadBytes.MaxHeldPerNetwork)
 {
-    /// <summary>Room for two of the largest requests, since a network's own uploads wait behind each other anyway.</summary>
-    public const long MaxHeldPerNetwork = 2L * PhotosFeature.MaxRequestBytes;
+    /// <summary>
+    /// Room for the largest request, or for four of the largest photos: two decoded and two waiting, as many as a network can
+    /// use, since its own uploads wait behind each other.
+    /// </summary>
+    public const long MaxHeldPerNetwork = PhotosFeature.MaxRequestBytes;
 
     /// <summary>What memory they take is a small multiple of this: the form's buffer, then a copy of the file while it waits.</summary>
     public const long MaxHeld = 4 * MaxHeldPerNetwork;
@@ -34,8 +38,8 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
         }
     }
 
-    /// <summary>Begins an upload, which holds nothing until it takes what it reads.</summary>
-    public Holding Begin(IPAddress network)
+    /// <summary>Begins an upload, which holds nothing until it takes what it reads. <paramref name="length"/> is what it declares.</summary>
+    public Holding Begin(IPAddress network, long? length)
     {
         lock (m_Lock)
         {
@@ -44,7 +48,7 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
                 m_Accounts[network] = account = new Account(network);
             }
 
-            var holding = new Holding(this, account, ++m_Begun);
+            var holding = new Holding(this, account, ++m_Begun, length ?? maxHeldPerNetwork);
             account.Holdings.Add(holding);
             return holding;
         }
@@ -71,7 +75,7 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
 
                 while (m_Held + bytes > maxHeld)
                 {
-                    if (Victim(account.Held + bytes) is not { } victim)
+                    if (Victim(account.Held - holding.Held + Math.Max(holding.Held + bytes, holding.Length)) is not { } victim)
                     {
                         Drop(holding);
                         throw FairTurns.Busy();
@@ -173,7 +177,8 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
         private readonly UploadBytes m_Bytes;
         private readonly CancellationTokenSource m_Dropped = new();
 
-        internal Holding(UploadBytes bytes, Account account, long begun) => (m_Bytes, Account, Begun) = (bytes, account, begun);
+        internal Holding(UploadBytes bytes, Account account, long begun, long length) =>
+            (m_Bytes, Account, Begun, Length) = (bytes, account, begun, length);
 
         internal enum Kept
         {
@@ -189,6 +194,9 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
         internal Account Account { get; }
 
         internal long Begun { get; }
+
+        /// <summary>What it will hold once its body is in.</summary>
+        internal long Length { get; }
 
         /// <summary>The following are read and written under the lock of the bytes.</summary>
         internal Kept State { get; set; }
