@@ -18,8 +18,11 @@ internal sealed class UploadBytes(long maxHeld = UploadBytes.MaxHeld, long maxHe
     /// </summary>
     public const long MaxHeldPerNetwork = PhotosFeature.MaxRequestBytes;
 
-    /// <summary>What memory they take is a small multiple of this: the form's buffer, then a copy of the file while it waits.</summary>
-    public const long MaxHeld = 4 * MaxHeldPerNetwork;
+    /// <summary>
+    /// Eight of the largest photos. What memory they take is a small multiple of this: the form's buffer, then a copy of the
+    /// file while it waits.
+    /// </summary>
+    public const long MaxHeld = 2 * MaxHeldPerNetwork;
 
     private readonly Lock m_Lock = new();
     private readonly Dictionary<IPAddress, Account> m_Accounts = [];
