@@ -10,7 +10,8 @@ namespace Velmora.Bench.Load;
 /// <summary>
 /// The <c>photos</c> command: the server program in its own process on a fresh folder, and players on loopback who all
 /// upload a large photo at the same moment, or again and again from one network while a player of another network uploads a
-/// small one. It prints how they were answered and the server's memory, before and at its peak.
+/// small one, or send their photos slowly from many networks while another network's player tries to upload. It prints how
+/// they were answered and the server's memory, before and at its peak.
 /// </summary>
 internal static class PhotoFloodBench
 {
@@ -40,20 +41,48 @@ internal static class PhotoFloodBench
             Description = "Seconds between one player's uploads, all from one network, while another network's player uploads a "
                 + "small photo just after the last round; 0 uploads once, all at the same moment.",
         };
-        var seconds = new Option<int>("--seconds") { Description = "How long the uploads go on, with --every.", DefaultValueFactory = _ => 30 };
+        var seconds = new Option<int>("--seconds")
+        {
+            Description = "How long the uploads go on, with --every or --slow.",
+            DefaultValueFactory = _ => 30,
+        };
+        var slow = new Option<int>("--slow")
+        {
+            Description = "Uploads that send the photo slowly, from --networks networks at --rate, while a player of another "
+                + "network tries to upload a small photo every 3 s; 0 for none.",
+        };
+        var networks = new Option<int?>("--networks")
+        {
+            Description = "Networks that the players' uploads come from: 16 by default with --slow, else 1.",
+        };
+        var rate = new Option<int>("--rate") { Description = "Bytes a second of each slow upload.", DefaultValueFactory = _ => 500 };
         var command = new Command("photos", "80 players upload a 5000-pixel square PNG at once; the server's peak memory.")
         {
-            players, side, jpeg, picture, every, seconds,
+            players, side, jpeg, picture, every, seconds, slow, networks, rate,
         };
-        command.SetAction((result, _) => Run(
-            Math.Clamp(result.GetValue(players), 1, 1000),
-            Photo(result.GetValue(picture), Math.Clamp(result.GetValue(side), 64, 5000), result.GetValue(jpeg)),
-            TimeSpan.FromSeconds(Math.Clamp(result.GetValue(every), 0, 60)),
-            TimeSpan.FromSeconds(Math.Clamp(result.GetValue(seconds), 1, 120))));
+        command.SetAction((result, _) =>
+        {
+            var file = Photo(result.GetValue(picture), Math.Clamp(result.GetValue(side), 64, 5000), result.GetValue(jpeg));
+            var duration = TimeSpan.FromSeconds(Math.Clamp(result.GetValue(seconds), 1, 120));
+            return result.GetValue(slow) > 0
+                ? SlowBodies.Run(
+                    Math.Clamp(result.GetValue(slow), 1, 1000),
+                    Math.Clamp(result.GetValue(networks) ?? 16, 1, SlowBodies.MaxNetworks),
+                    Math.Clamp(result.GetValue(rate), 1, 1_000_000),
+                    file,
+                    Photo(Picture.Plain, 200, jpeg: false).File,
+                    duration)
+                : Run(
+                    Math.Clamp(result.GetValue(players), 1, 1000),
+                    Math.Clamp(result.GetValue(networks) ?? 1, 1, SlowBodies.MaxNetworks),
+                    file,
+                    TimeSpan.FromSeconds(Math.Clamp(result.GetValue(every), 0, 60)),
+                    duration);
+        });
         return command;
     }
 
-    private static async Task Run(int players, (byte[] File, string Kind) photo, TimeSpan every, TimeSpan duration)
+    private static async Task Run(int players, int networks, (byte[] File, string Kind) photo, TimeSpan every, TimeSpan duration)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-photos-");
         try
@@ -73,10 +102,15 @@ internal static class PhotoFloodBench
             }
             else
             {
-                Console.WriteLine($"{players} players of one network each upload {photo.Kind} of {photo.File.Length / 1024.0:F0} KB "
+                var from = networks == 1 ? "one network" : $"{networks} networks";
+                Console.WriteLine($"{players} players of {from} each upload {photo.Kind} of {photo.File.Length / 1024.0:F0} KB "
                     + $"every {every.TotalSeconds:0.#} s for {duration.TotalSeconds:0} s; just after the last round, a player of another network uploads a small photo.");
             }
 
+            var crowd = networks == 1
+                ? [http]
+                : Enumerable.Range(0, networks).Select(i => LoopbackNetwork.Client(SlowBodies.FirstNetwork + i, server.ApiAddress, patience)).ToList();
+            var senders = accounts.Select((player, i) => (Http: crowd[i % networks], Player: player)).ToList();
             var before = server.Memory();
             var started = Stopwatch.StartNew();
             var uploads = new List<Task<(string Answer, TimeSpan Took)>>();
@@ -97,7 +131,7 @@ internal static class PhotoFloodBench
                         await Task.Delay(due);
                     }
 
-                    uploads.AddRange(accounts.Select(player => Upload(http, player, photo.File)));
+                    uploads.AddRange(senders.Select(sender => Upload(sender.Http, sender.Player, photo.File)));
                 }
 
                 // Just behind the last round, when most of the crowd's uploads are there to be waited behind.
@@ -107,6 +141,7 @@ internal static class PhotoFloodBench
 
             var answers = await Task.WhenAll(uploads);
             var after = server.Memory();
+            crowd.Where(client => client != http).ToList().ForEach(client => client.Dispose());
 
             var tally = answers.GroupBy(answer => answer.Answer).Select(group => $"{group.Count()} × {group.Key}");
             Console.WriteLine($"Answered within {started.Elapsed.TotalSeconds:F1} s: {string.Join(", ", tally)}; "
@@ -144,20 +179,24 @@ internal static class PhotoFloodBench
         return data.ToArray();
     }
 
-    private static async Task<(string Answer, TimeSpan Took)> Upload(HttpClient http, Player player, byte[] photo)
+    private static Task<(string Answer, TimeSpan Took)> Upload(HttpClient http, Player player, byte[] photo) =>
+        Upload(http, player, new ByteArrayContent(photo), default);
+
+    /// <summary>Sends one upload, with the file as given, and tells how it was answered, or how it failed, and when.</summary>
+    internal static async Task<(string Answer, TimeSpan Took)> Upload(HttpClient http, Player player, HttpContent file, CancellationToken stop)
     {
         var started = Stopwatch.GetTimestamp();
         using var form = new MultipartFormDataContent
         {
             { new StringContent("UPLOAD"), "Action" },
-            { new ByteArrayContent(photo), "Photo", "photo.jpg" },
+            { file, "Photo", "photo.jpg" },
         };
         using var request = new HttpRequestMessage(HttpMethod.Post, "avatar_upload.php") { Content = form };
         request.Headers.Add("X-Game-Authorization", "Bearer " + player.Token);
         try
         {
-            using var response = await http.SendAsync(request);
-            return ($"{(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}", Stopwatch.GetElapsedTime(started));
+            using var response = await http.SendAsync(request, stop);
+            return ($"{(int)response.StatusCode} {await response.Content.ReadAsStringAsync(stop)}", Stopwatch.GetElapsedTime(started));
         }
         catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
         {
@@ -165,5 +204,5 @@ internal static class PhotoFloodBench
         }
     }
 
-    private static string Megabytes(long bytes) => $"{bytes / 1e6:N0} MB";
+    internal static string Megabytes(long bytes) => $"{bytes / 1e6:N0} MB";
 }
