@@ -80,26 +80,12 @@ internal static class PngChunks
     /// The compressed pixels, which may be split over any number of IDAT chunks that follow each other. They end at the
     /// first chunk of another type.
     /// </summary>
-    public sealed class ImageData(byte[] file, int firstChunk) : Stream
+    public sealed class ImageData(byte[] file, int firstChunk) : ReadOnlyStream
     {
         private int m_Next = firstChunk;
         private int m_At;
         private int m_Left;
         private bool m_Ended;
-
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
 
         public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
@@ -117,15 +103,5 @@ internal static class PngChunks
             (m_At, m_Left) = (m_At + count, m_Left - count);
             return count;
         }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -59,23 +59,9 @@ internal sealed class UploadBody : IDisposable
     /// The request's body, counted as it is read. Once refused, it is read on uncounted, so that what is left can be read off
     /// and dropped before the refusal is answered.
     /// </summary>
-    private sealed class CountedBody(Stream body, UploadBytes.Holding holding) : Stream
+    private sealed class CountedBody(Stream body, UploadBytes.Holding holding) : ReadOnlyStream
     {
         private bool m_Counted = true;
-
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
 
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
         {
@@ -103,16 +89,6 @@ internal sealed class UploadBody : IDisposable
 
             return read;
         }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
         private void Count(int read)
         {
