@@ -94,6 +94,7 @@ internal static class ServerLoadBench
             var load = new Load(http, seconds);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var started = Stopwatch.StartNew();
+            var busyBefore = server.ProcessorTime;
             var work = new List<Task>();
             foreach (var table in tables)
             {
@@ -102,7 +103,8 @@ internal static class ServerLoadBench
             }
 
             await Task.WhenAll(work);
-            load.Report(started.Elapsed);
+            var busy = server.ProcessorTime - busyBefore;
+            load.Report(started.Elapsed, busy);
             var (resident, peak) = server.Memory();
             Console.WriteLine($"The server holds {resident >> 20:N0} MB, and held {peak >> 20:N0} MB at most.");
         }
@@ -271,10 +273,14 @@ internal static class ServerLoadBench
             }
         }
 
-        public void Report(TimeSpan elapsed)
+        /// <summary>Prints what was measured; busy is the server's processor time over the measured phase, all threads.</summary>
+        public void Report(TimeSpan elapsed, TimeSpan busy)
         {
             var requests = m_MoveMs.Count + m_PollMs.Values.Sum(times => times.Count);
             Console.WriteLine($"{requests:N0} requests in {elapsed.TotalSeconds:F0} s: {requests / elapsed.TotalSeconds:N0} a second, {m_MoveMs.Count:N0} of them moves.");
+            Console.WriteLine(
+                $"The server's processor time: {busy.TotalSeconds:F1} s, {busy / elapsed:F1} cores, " +
+                $"{busy.TotalMicroseconds / Math.Max(1, requests):F0} µs a request.");
             Console.WriteLine($"Moves: 50% within {Percentile(m_MoveMs, 50):F1} ms, 99% within {Percentile(m_MoveMs, 99):F1} ms, slowest {Percentile(m_MoveMs, 100):F1} ms.");
             foreach (var (poll, times) in m_PollMs.OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
