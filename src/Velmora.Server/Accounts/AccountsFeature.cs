@@ -14,6 +14,7 @@ internal sealed class AccountsFeature : IFeature
             SessionAuthentication.SchemeName, null);
         services.AddAuthorization();
 
+        services.AddSingleton<SessionCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<SessionCache>());
         services.AddSingleton<HashingTurns>().AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();
         services.AddScoped<Players>().AddScoped<Registration>().AddScoped<Tokens>().AddScoped<Sessions>().AddScoped<Activities>();
         services.AddScoped<IDueWork, AccountsUpkeep>();

@@ -29,7 +29,7 @@ internal sealed class SessionAuthentication(IOptionsMonitor<AuthenticationScheme
     {
         var services = Context.RequestServices;
         if (TokenOf(Request) is not { } token
-            || services.GetRequiredService<Tokens>().OwnerOf(token, TokenKind.Session) is not { } playerId)
+            || services.GetRequiredService<Tokens>().SessionOwner(token) is not { } playerId)
         {
             return Task.FromResult(AuthenticateResult.NoResult());
         }

@@ -15,7 +15,8 @@ namespace Velmora.Server.Storage;
 /// are rare, while moves and chat hold none and keep being committed together. A write whose failure takes the transaction
 /// with it is refused alone: the writes before it run again, in a fresh transaction, so a function that holds back no effects
 /// may run twice. The rows that each transaction changed are told to the <see cref="IRowWatcher"/>s of their tables before
-/// any of its writes is answered. A write that finds the disk full is undone and refused, with those that shared its
+/// any of its writes is answered, and so are those that hear of writes made elsewhere, once <see cref="ForeignWrites"/> has looked
+/// for them. A write that finds the disk full is undone and refused, with those that shared its
 /// transaction if it took that with it; the log hears of it once a minute, however many there are.
 /// </summary>
 internal sealed partial class WriteGate : IDisposable
@@ -35,18 +36,24 @@ internal sealed partial class WriteGate : IDisposable
     private readonly BlockingCollection<ITurn> m_Queue = [];
     private readonly Lazy<Thread> m_Writer;
     private readonly Dictionary<string, (IRowWatcher Watcher, HashSet<long> Rows)> m_Watched;
+    private readonly ForeignWrites? m_Foreign;
+    private int m_LookAsked;
 
     // All are touched by the writer thread alone.
-    private SqliteConnection? m_Connection;
+    private volatile SqliteConnection? m_Connection;
     private bool m_RowsChanged;
     private DateTimeOffset m_NextNote = DateTimeOffset.MinValue;
     private int m_RefusedSinceNote;
 
-    public WriteGate(TimeProvider time, ILogger<WriteGate> log, IEnumerable<IRowWatcher> watchers)
+    public WriteGate(TimeProvider time, ILogger<WriteGate> log, IEnumerable<IRowWatcher> watchers, ForeignWrites? foreign = null)
     {
-        (m_Time, m_Log) = (time, log);
+        (m_Time, m_Log, m_Foreign) = (time, log, foreign);
         m_Writer = new Lazy<Thread>(StartWriter);
         m_Watched = watchers.ToDictionary(watcher => watcher.Table, watcher => (watcher, new HashSet<long>()), StringComparer.Ordinal);
+        if (foreign is not null)
+        {
+            foreign.AskToLook = AskToLook;
+        }
     }
 
     /// <summary>
@@ -147,6 +154,7 @@ internal sealed partial class WriteGate : IDisposable
             // Undoing what the wrecked transaction still held can fail too; its wrecker has a failure of its own already.
         }
 
+        LookElsewhere();
         TellWatchers();
         if (wrecker is not null)
         {
@@ -195,6 +203,43 @@ internal sealed partial class WriteGate : IDisposable
         {
             write.Wrecked(error);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Queues a look for writes made elsewhere, unless one is queued already. Until the writer has a connection there is nothing
+    /// to look with; it looks after its first transaction.
+    /// </summary>
+    private void AskToLook()
+    {
+        if (m_Connection is not null && !m_Queue.IsAddingCompleted && Interlocked.Exchange(ref m_LookAsked, 1) == 0)
+        {
+            try
+            {
+                m_Queue.Add(new LookTurn(this));
+            }
+            catch (InvalidOperationException)
+            {
+                // The gate is closing.
+            }
+        }
+    }
+
+    private void LookElsewhere()
+    {
+        if (m_Foreign is null || m_Connection is not { } connection)
+        {
+            return;
+        }
+
+        try
+        {
+            m_Foreign.Look(connection);
+        }
+        catch (Exception error)
+        {
+            // Memory is then not trusted, and requests read the database, until a later look succeeds.
+            LogLookFailed(error);
         }
     }
 
@@ -264,6 +309,9 @@ internal sealed partial class WriteGate : IDisposable
     [LoggerMessage(LogLevel.Error, "An effect of a committed write failed; the write stands, and its other effects ran.")]
     private partial void LogEffectFailed(Exception error);
 
+    [LoggerMessage(LogLevel.Warning, "Could not look for writes made by other processes; requests read the database meanwhile.")]
+    private partial void LogLookFailed(Exception error);
+
     private interface ITurn
     {
         SqliteConnection Open();
@@ -282,6 +330,32 @@ internal sealed partial class WriteGate : IDisposable
 
         /// <summary>Once its transaction is committed, or lost: runs the write's effects and answers its caller, or refuses it.</summary>
         void Finish(Exception? failure);
+    }
+
+    /// <summary>A turn with nothing to write, which has the writer look for writes made elsewhere once it has run.</summary>
+    private sealed class LookTurn(WriteGate gate) : ITurn
+    {
+        public Exception? Error => null;
+
+        public bool HoldsEffects => false;
+
+        // Queued only once the writer has its connection, so never asked to open one.
+        public SqliteConnection Open() => throw new InvalidOperationException("A look needs the writer's connection.");
+
+        public bool Run(WriteTurn turn)
+        {
+            // Cleared before the look, so that a change made after it is looked for again.
+            Interlocked.Exchange(ref gate.m_LookAsked, 0);
+            return true;
+        }
+
+        public void Wrecked(Exception error)
+        {
+        }
+
+        public void Finish(Exception? failure)
+        {
+        }
     }
 
     private sealed class Turn<T>(WriteGate gate, Func<SqliteConnection> open, Func<WriteTurn, T> write) : ITurn
