@@ -7,15 +7,23 @@ namespace Velmora.Server.Games;
 internal sealed class ChatLimit(TimeProvider time) : Throttle<int>(time, 1, TimeSpan.FromSeconds(1));
 
 /// <summary>The chat of a game, which stays open after the result. A block switches it off both ways.</summary>
-internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks blocks, ChatLimit limit, TimeProvider time)
+internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks blocks, ChatLimit limit, ChatCache chats, TimeProvider time)
 {
     // As many as the app's transcript holds.
     private const int MaxListed = 40;
+
+    private static readonly Func<VelmoraDb, int, int?> s_Newest = EF.CompileQuery(
+        (VelmoraDb db, int gameId) => db.Set<ChatMessage>().Where(message => message.GameId == gameId).Max(message => (int?)message.Id));
 
     public Reply List(Call call)
     {
         var game = games.PlayedBy(call.PlayerId, call.Form.Id("GameID"));
         var afterId = call.Form.Int("AfterID", 0, int.MaxValue, fallback: 0);
+        if (chats.NoneAfter(game.Id, afterId, () => s_Newest(db, game.Id) ?? 0))
+        {
+            return Reply.List("CHAT_V1");
+        }
+
         var latest = (
             from message in db.Set<ChatMessage>()
             join sender in db.Set<Player>() on message.SenderId equals sender.Id
@@ -48,7 +56,12 @@ internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks block
         }
 
         var message = new ChatMessage { GameId = game.Id, SenderId = call.PlayerId, Text = text, SentAt = time.GetUtcNow() };
-        await db.WriteAsync(() => db.Add(message));
+        await db.WriteAsync(() =>
+        {
+            db.Add(message);
+            db.SaveChanges();
+            chats.Sending(message.Id, game.Id);
+        });
         return Reply.Ok(message.Id);
     }
 

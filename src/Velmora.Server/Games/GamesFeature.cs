@@ -9,6 +9,7 @@ internal sealed class GamesFeature : IFeature
 {
     public void AddServices(IServiceCollection services)
     {
+        services.AddSingleton<ChatCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<ChatCache>());
         services.AddSingleton<GameCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<GameCache>());
         services.AddSingleton<Attendance>().AddSingleton<ChatLimit>().AddHostedService<Downtime>();
         services.AddScoped<GameFinder>().AddScoped<Seating>().AddScoped<Matchmaking>().AddScoped<GameListeners>();

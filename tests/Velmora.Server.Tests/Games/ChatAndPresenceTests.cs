@@ -30,6 +30,29 @@ public sealed class ChatAndPresenceTests
     }
 
     [Fact]
+    public async Task A_poll_that_follows_an_answered_message_sees_it_in_its_own_game_alone()
+    {
+        await using var server = await TestServer.Start();
+        var game = await TestGame.Start(server);
+        var other = await TestGame.Seat(await server.SignUp("Cat"), await server.SignUp("Dan"));
+        var sentAt = server.Time.GetUtcNow().ToUnixTimeSeconds();
+        Assert.Equal(["CHAT_V1"], await List(game, game.Black));
+        Assert.Equal(["CHAT_V1"], await List(other, other.White));
+
+        for (var id = 1; id <= 4; id++)
+        {
+            var (sent, quiet) = id % 2 == 1 ? (game, other) : (other, game);
+            var seenBefore = await List(quiet, quiet.White);
+            Assert.Equal(HttpStatusCode.OK, await Send(sent, sent.White, $"message {id}"));
+            await server.Pass(TimeSpan.FromSeconds(1));
+
+            Assert.Equal(["CHAT_V1", $"{id}|{sent.White.Id}|{sent.White.Name}|{sentAt + id - 1}|message {id}"], await List(sent, sent.Black, afterId: id - 1));
+            Assert.Equal(["CHAT_V1"], await List(sent, sent.White, afterId: id));
+            Assert.Equal(seenBefore, await List(quiet, quiet.White));
+        }
+    }
+
+    [Fact]
     public async Task A_block_switches_the_chat_off_both_ways_while_the_game_goes_on()
     {
         await using var server = await TestServer.Start();
