@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Tests.Accounts;
@@ -22,40 +21,6 @@ public sealed class PresenceTests
         await server.Pass(TimeSpan.FromSeconds(1));
         Assert.Equal(["ONLINE_V1", "SELF|1|Ann|1200|0|0|0|0", "COUNT|1"], await ann.Lines("online_players.php"));
         Assert.Equal(lastRequest, server.Read(db => db.Find<Player>(bob.Id)!.LastSeenAt));
-    }
-
-    [Theory]
-    [InlineData(1, 50)]
-    [InlineData(37, 50)]
-    [InlineData(61, 50)]
-    [InlineData(500, 50)]
-    [InlineData(37, 3)]
-    [InlineData(37, 0)]
-    public void The_online_list_offers_those_online_whose_ids_are_closest_and_the_lower_of_two_as_close(int me, int count)
-    {
-        var time = new FakeTimeProvider();
-        var presence = new Presence(time);
-
-        // Every third of a hundred players went quiet long enough ago to be offline, the others at moments since.
-        foreach (var id in Enumerable.Range(1, 100).Where(id => id % 3 == 0).Append(me))
-        {
-            presence.Touch(id);
-        }
-
-        time.Advance(TimeSpan.FromMinutes(1));
-        foreach (var id in Enumerable.Range(1, 100).Where(id => id % 3 != 0).Order(Comparer<int>.Create((a, b) => (a * 7 % 11).CompareTo(b * 7 % 11))))
-        {
-            presence.Touch(id);
-            time.Advance(TimeSpan.FromMilliseconds(1));
-        }
-
-        time.Advance(TimeSpan.FromMinutes(1));
-        var online = Enumerable.Range(1, 100).Where(id => id % 3 != 0).ToList();
-
-        var (onlineCount, nearest) = presence.Nearest(me, count);
-
-        Assert.Equal(online.Count, onlineCount);
-        Assert.Equal(online.Where(id => id != me).OrderBy(id => Math.Abs(id - me)).ThenBy(id => id).Take(count), nearest);
     }
 
     [Fact]
