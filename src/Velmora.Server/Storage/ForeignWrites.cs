@@ -8,20 +8,19 @@ namespace Velmora.Server.Storage;
 /// so that what is kept in memory can be trusted for the request at hand. SQLite's data version of a connection changes with
 /// every commit of any other connection. On a probe of its own it changes with this process's commits too, which all come from
 /// the writer's connection; on the writer's connection it changes only with those of others. So the writer, after each of its
-/// transactions, reads the probe's version and then its own: if its own moved, it tells the listeners that the database
-/// changed elsewhere, and in either case it marks the probe's version as accounted for. A request whose probe reads that mark
+/// transactions, reads each probe's version and then its own: if its own moved, it tells the listeners that the database
+/// changed elsewhere, and in either case it marks each probe's version as accounted for. A request whose probe reads its mark
 /// knows that nothing has been committed since but what the listeners heard of; any other version sends it to the database,
 /// and asks the writer to look.
 /// </summary>
 internal sealed class ForeignWrites(DataFolder folder) : IDisposable
 {
-    private readonly Lock m_Probing = new();
-    private readonly List<Action> m_Listeners = [];
-    private SqliteConnection? m_Probe;
-    private sqlite3_stmt? m_Version;
+    // Requests share a few probes, each with a version of its own: a read of the version begins a read of the database, which
+    // can wait, and one probe for all would make them wait in turn.
+    private static readonly int s_Probes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
-    // The probe's version that the writer last accounted for; -1 before it first looked.
-    private long m_Accounted = -1;
+    private readonly Probe[] m_Probes = [.. Enumerable.Range(0, s_Probes).Select(_ => new Probe(folder))];
+    private readonly List<Action> m_Listeners = [];
 
     // Touched by the writer thread alone.
     private long m_WriterVersion = -1;
@@ -44,10 +43,18 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
     /// </summary>
     public bool NoneSinceLooked()
     {
-        var accounted = Volatile.Read(ref m_Accounted);
-        if (accounted >= 0 && ProbeVersion() == accounted)
+        var probe = m_Probes[(uint)Environment.CurrentManagedThreadId % (uint)m_Probes.Length];
+        var accounted = Volatile.Read(ref probe.Accounted);
+        try
         {
-            return true;
+            if (accounted >= 0 && probe.Version() == accounted)
+            {
+                return true;
+            }
+        }
+        catch (SqliteException)
+        {
+            // A probe that can't read is no proof: the database answers instead.
         }
 
         AskToLook?.Invoke();
@@ -57,13 +64,13 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
     /// <summary>Runs on the writer thread after each of its transactions, and when asked, outside any transaction.</summary>
     internal void Look(SqliteConnection writer)
     {
-        var probed = ProbeVersion();
-        var own = VersionOf(writer.Handle!);
-        var elsewhere = m_WriterVersion >= 0 && own != m_WriterVersion;
+        var probed = Array.ConvertAll(m_Probes, probe => probe.Version());
+        var own = Probe.Step(writer.Handle!, "PRAGMA data_version");
+        var elsewhere = m_WriterVersion != own;
         m_WriterVersion = own;
-        if (elsewhere || Volatile.Read(ref m_Accounted) < 0)
+        if (elsewhere)
         {
-            // Before the first look, a command may have run since the process started, and so it counts as one.
+            // The first look counts as one too: a command may have run since the process started.
             Action[] listeners;
             lock (m_Listeners)
             {
@@ -76,63 +83,91 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
             }
         }
 
-        Volatile.Write(ref m_Accounted, probed);
+        for (var i = 0; i < m_Probes.Length; i++)
+        {
+            Volatile.Write(ref m_Probes[i].Accounted, probed[i]);
+        }
     }
 
     public void Dispose()
     {
-        lock (m_Probing)
+        foreach (var probe in m_Probes)
         {
-            m_Version?.Dispose();
-            m_Probe?.Dispose();
-            (m_Version, m_Probe) = (null, null);
+            probe.Dispose();
         }
     }
 
-    private long ProbeVersion()
+    /// <summary>A connection of its own, opened when first read, and the version of it that the writer accounted for.</summary>
+    private sealed class Probe(DataFolder folder) : IDisposable
     {
-        lock (m_Probing)
+        private readonly Lock m_Reading = new();
+        private SqliteConnection? m_Connection;
+        private sqlite3_stmt? m_Statement;
+        private bool m_Disposed;
+
+        // How long a read of the version waits for a database that is busy, say with a checkpoint, before it gives up.
+        private const int BusyMilliseconds = 1000;
+
+        /// <summary>-1 until the writer has looked.</summary>
+        public long Accounted = -1;
+
+        public long Version()
         {
-            if (m_Probe is null)
+            lock (m_Reading)
             {
-                m_Probe = new SqliteConnection(folder.ConnectionString);
-                m_Probe.Open();
-                Check(raw.sqlite3_prepare_v2(m_Probe.Handle, "PRAGMA data_version", out var statement), m_Probe.Handle!);
-                m_Version = statement;
+                ObjectDisposedException.ThrowIf(m_Disposed, this);
+                if (m_Statement is null)
+                {
+                    var connection = new SqliteConnection(folder.ConnectionString);
+                    connection.Open();
+                    Check(raw.sqlite3_busy_timeout(connection.Handle, BusyMilliseconds), connection.Handle!);
+                    Check(raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA data_version", out var statement), connection.Handle!);
+                    (m_Connection, m_Statement) = (connection, statement);
+                }
+
+                return Step(m_Statement, m_Connection!.Handle!);
             }
-
-            return Step(m_Version!, m_Probe.Handle!);
         }
-    }
 
-    private static long VersionOf(sqlite3 connection)
-    {
-        Check(raw.sqlite3_prepare_v2(connection, "PRAGMA data_version", out var statement), connection);
-        using (statement)
+        public void Dispose()
         {
-            return Step(statement, connection);
+            lock (m_Reading)
+            {
+                m_Statement?.Dispose();
+                m_Connection?.Dispose();
+                (m_Statement, m_Connection, m_Disposed) = (null, null, true);
+            }
         }
-    }
 
-    private static long Step(sqlite3_stmt statement, sqlite3 connection)
-    {
-        try
+        public static long Step(sqlite3 connection, string sql)
         {
-            return raw.sqlite3_step(statement) == raw.SQLITE_ROW
-                ? raw.sqlite3_column_int64(statement, 0)
-                : throw new SqliteException(raw.sqlite3_errmsg(connection).utf8_to_string(), raw.sqlite3_errcode(connection));
+            Check(raw.sqlite3_prepare_v2(connection, sql, out var statement), connection);
+            using (statement)
+            {
+                return Step(statement, connection);
+            }
         }
-        finally
-        {
-            raw.sqlite3_reset(statement);
-        }
-    }
 
-    private static void Check(int result, sqlite3 connection)
-    {
-        if (result != raw.SQLITE_OK)
+        private static long Step(sqlite3_stmt statement, sqlite3 connection)
         {
-            throw new SqliteException(raw.sqlite3_errmsg(connection).utf8_to_string(), result);
+            try
+            {
+                return raw.sqlite3_step(statement) == raw.SQLITE_ROW
+                    ? raw.sqlite3_column_int64(statement, 0)
+                    : throw new SqliteException(raw.sqlite3_errmsg(connection).utf8_to_string(), raw.sqlite3_errcode(connection));
+            }
+            finally
+            {
+                raw.sqlite3_reset(statement);
+            }
+        }
+
+        private static void Check(int result, sqlite3 connection)
+        {
+            if (result != raw.SQLITE_OK)
+            {
+                throw new SqliteException(raw.sqlite3_errmsg(connection).utf8_to_string(), result);
+            }
         }
     }
 }
