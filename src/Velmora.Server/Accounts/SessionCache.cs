@@ -17,10 +17,7 @@ internal sealed class SessionCache : IRowWatcher
     private readonly ForeignWrites m_Foreign;
     private readonly ConcurrentDictionary<string, Session> m_ByHash = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<long, string> m_ByRow = new();
-    private readonly Lock m_Changing = new();
-
-    // Moves on with every change heard, so that a session read from before a change is not kept after it.
-    private long m_Changes;
+    private readonly ChangeCount m_Changes = new();
 
     public SessionCache(ForeignWrites foreign)
     {
@@ -36,7 +33,7 @@ internal sealed class SessionCache : IRowWatcher
     /// </summary>
     public int? OwnerOf(string hash, DateTimeOffset now, Func<Session?> load)
     {
-        var changes = Volatile.Read(ref m_Changes);
+        var changes = m_Changes.Now;
         if (!m_Foreign.NoneSinceLooked())
         {
             return Live(load(), now);
@@ -50,43 +47,35 @@ internal sealed class SessionCache : IRowWatcher
         var session = load();
         if (session is not null)
         {
-            lock (m_Changing)
+            m_Changes.KeepIfNoneSince(changes, () =>
             {
-                if (m_Changes == changes && m_ByHash.Count < MaxSessions)
+                if (m_ByHash.Count < MaxSessions)
                 {
                     m_ByHash[hash] = session;
                     m_ByRow[session.RowId] = hash;
                 }
-            }
+            });
         }
 
         return Live(session, now);
     }
 
-    public void Changed(IReadOnlyCollection<long> rowIds)
+    public void Changed(IReadOnlyCollection<long> rowIds) => m_Changes.Change(() =>
     {
-        lock (m_Changing)
+        foreach (var rowId in rowIds)
         {
-            m_Changes++;
-            foreach (var rowId in rowIds)
+            if (m_ByRow.TryRemove(rowId, out var hash))
             {
-                if (m_ByRow.TryRemove(rowId, out var hash))
-                {
-                    m_ByHash.TryRemove(hash, out _);
-                }
+                m_ByHash.TryRemove(hash, out _);
             }
         }
-    }
+    });
 
-    private void Clear()
+    private void Clear() => m_Changes.Change(() =>
     {
-        lock (m_Changing)
-        {
-            m_Changes++;
-            m_ByHash.Clear();
-            m_ByRow.Clear();
-        }
-    }
+        m_ByHash.Clear();
+        m_ByRow.Clear();
+    });
 
     private static int? Live(Session? session, DateTimeOffset now) => session?.ExpiresAt > now ? session.PlayerId : null;
 

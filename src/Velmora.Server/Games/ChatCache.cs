@@ -16,10 +16,7 @@ internal sealed class ChatCache : IRowWatcher
     private readonly ForeignWrites m_Foreign;
     private readonly ConcurrentDictionary<int, int> m_NewestByGame = new();
     private readonly ConcurrentDictionary<long, int> m_GameBySending = new();
-    private readonly Lock m_Changing = new();
-
-    // Moves on with every change heard, so that an id read from before a change is not kept after it.
-    private long m_Changes;
+    private readonly ChangeCount m_Changes = new();
 
     public ChatCache(ForeignWrites foreign)
     {
@@ -35,7 +32,7 @@ internal sealed class ChatCache : IRowWatcher
     /// </summary>
     public bool NoneAfter(int gameId, int afterId, Func<int> loadNewest)
     {
-        var changes = Volatile.Read(ref m_Changes);
+        var changes = m_Changes.Now;
         if (!m_Foreign.NoneSinceLooked())
         {
             return false;
@@ -43,14 +40,14 @@ internal sealed class ChatCache : IRowWatcher
 
         if (!m_NewestByGame.TryGetValue(gameId, out var newest))
         {
-            newest = loadNewest();
-            lock (m_Changing)
+            var loaded = newest = loadNewest();
+            m_Changes.KeepIfNoneSince(changes, () =>
             {
-                if (m_Changes == changes && m_NewestByGame.Count < MaxGames)
+                if (m_NewestByGame.Count < MaxGames)
                 {
-                    m_NewestByGame[gameId] = newest;
+                    m_NewestByGame[gameId] = loaded;
                 }
-            }
+            });
         }
 
         return afterId >= newest;
@@ -59,38 +56,27 @@ internal sealed class ChatCache : IRowWatcher
     /// <summary>Notes, inside the write that adds it, the game of a message that now has its id.</summary>
     public void Sending(int messageId, int gameId) => m_GameBySending[messageId] = gameId;
 
-    public void Changed(IReadOnlyCollection<long> rowIds)
+    public void Changed(IReadOnlyCollection<long> rowIds) => m_Changes.Change(() =>
     {
-        lock (m_Changing)
+        var unknown = false;
+        foreach (var rowId in rowIds)
         {
-            m_Changes++;
-            var unknown = false;
-            foreach (var rowId in rowIds)
+            if (!m_GameBySending.TryRemove(rowId, out var gameId))
             {
-                if (!m_GameBySending.TryRemove(rowId, out var gameId))
-                {
-                    unknown = true;
-                }
-                else if (m_NewestByGame.TryGetValue(gameId, out var newest) && rowId > newest)
-                {
-                    // A message undone with its write may be among them: an id that is too high only sends polls to the database.
-                    m_NewestByGame[gameId] = (int)rowId;
-                }
+                unknown = true;
             }
-
-            if (unknown)
+            else if (m_NewestByGame.TryGetValue(gameId, out var newest) && rowId > newest)
             {
-                m_NewestByGame.Clear();
+                // A message undone with its write may be among them: an id that is too high only sends polls to the database.
+                m_NewestByGame[gameId] = (int)rowId;
             }
         }
-    }
 
-    private void Clear()
-    {
-        lock (m_Changing)
+        if (unknown)
         {
-            m_Changes++;
             m_NewestByGame.Clear();
         }
-    }
+    });
+
+    private void Clear() => m_Changes.Change(m_NewestByGame.Clear);
 }
