@@ -8,10 +8,10 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
     public Reply List(Call call)
     {
         var me = players.Get(call.PlayerId);
-        var online = presence.Online();
+        var online = presence.Count();
 
         // Those who joined at about the same time: a choice that holds still between polls, and differs from player to player.
-        var listed = online.Where(id => id != me.Id).OrderBy(id => Math.Abs(id - me.Id)).ThenBy(id => id).Take(MaxListed).ToList();
+        var listed = presence.Nearest(me.Id, MaxListed);
         var doing = activities.Of(listed);
         var others = db.Set<Player>()
             .Where(player => listed.Contains(player.Id) && !player.Suspended)
@@ -24,7 +24,7 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
             "ONLINE_V1",
             [
                 Reply.Row("SELF", me.Id, me.DisplayName, me.Rating, me.Played, me.Won, me.Lost, me.Drawn),
-                Reply.Row("COUNT", online.Count),
+                Reply.Row("COUNT", online),
                 .. others.Select(other => Reply.Row("PLAYER", other.Id, other.DisplayName, other.Rating, doing[other.Id])),
             ]);
     }

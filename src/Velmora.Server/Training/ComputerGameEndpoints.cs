@@ -38,5 +38,5 @@ internal sealed class ComputerGameEndpoints(VelmoraDb db, ComputerGames games, M
         return Reply.Ok(games.AllowanceOf(call.PlayerId).Left, OthersOnline(call));
     }
 
-    private int OthersOnline(Call call) => presence.Online().Count(id => id != call.PlayerId);
+    private int OthersOnline(Call call) => presence.Count() - (presence.IsOnline(call.PlayerId) ? 1 : 0);
 }

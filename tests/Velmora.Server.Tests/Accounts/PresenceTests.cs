@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Tests.Accounts;
@@ -36,5 +37,56 @@ public sealed class PresenceTests
 
         await bob.Ask("UpdatePlayernotification.php", new { PlayerID = ann.Id, PlayerNotationID = "device" });
         Assert.Equal<string?>([null, "device"], PushIds().AsEnumerable());
+    }
+
+    [Fact]
+    public void Counts_lists_and_departures_agree_with_every_last_request_read_in_turn()
+    {
+        // Ids on both sides of the blocks that the last requests are kept in, a block where only one player is still online,
+        // by a request that came less than a second after the others, and ids past any block.
+        var time = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 9, 0, 0, TimeSpan.Zero));
+        var presence = new Presence(time);
+        var random = new Random(27);
+        var last = new Dictionary<int, DateTimeOffset>();
+        void Touch(IEnumerable<int> ids)
+        {
+            foreach (var id in ids)
+            {
+                presence.Touch(id);
+                last[id] = time.GetUtcNow();
+            }
+        }
+
+        Touch([.. Enumerable.Range(0, 600).Select(_ => random.Next(1, 20_000)), 4095, 4096, 8191, 8192, 12_288]);
+        Touch(Enumerable.Range(16_384, 50));
+        time.Advance(TimeSpan.FromSeconds(0.6));
+        Touch([16_500]);
+        time.Advance(TimeSpan.FromSeconds(89.4));
+        Touch([.. Enumerable.Range(0, 300).Select(_ => random.Next(1, 16_000)), 4097, 1]);
+        time.Advance(TimeSpan.FromSeconds(30.3));
+
+        var online = last.Where(entry => entry.Value > time.GetUtcNow() - TimeSpan.FromMinutes(2)).Select(entry => entry.Key).Order().ToList();
+        Assert.InRange(online.Count, 200, 400);
+        Assert.Equal(online.Count, presence.Count());
+        Assert.Equal(online, presence.Online());
+        foreach (var me in (int[])[1, 2, 4095, 4096, 4097, 8192, 9000, 16_400, 19_999, 30_000, 1_000_000])
+        {
+            var expected = online.Where(id => id != me).OrderBy(id => Math.Abs(id - me)).ThenBy(id => id).Take(50);
+            Assert.Equal(expected, presence.Nearest(me, 50));
+            Assert.Equal(online.Contains(me), presence.IsOnline(me));
+        }
+
+        var departed = presence.Departed();
+        Assert.Equal(last.Keys.Except(online).Order(), departed.Select(entry => entry.Key).Order());
+        Assert.All(departed, entry => Assert.Equal(last[entry.Key], entry.Value));
+
+        // A player who comes back before the departure is forgotten stays online; the others are forgotten.
+        var back = departed[0].Key;
+        Touch([back]);
+        departed.ForEach(presence.Forget);
+        Assert.Empty(presence.Departed());
+        Assert.True(presence.IsOnline(back));
+        Assert.Equal(online.Count + 1, presence.Count());
+        Assert.Equal(last[back], presence.LastSeen(new Player { Id = back, Email = "", DisplayName = "", NameKey = "" }));
     }
 }
