@@ -7,7 +7,7 @@ namespace Velmora.Server.Legacy;
 /// <summary>Challenges as the older screens know them: invitations, which may have a stake.</summary>
 internal sealed class InvitationEndpoints(VelmoraDb db, Challenges challenges, GameFinder games)
 {
-    public Reply List(Call call) => Reply.List("MY_INVITATIONS_V1", challenges.To(call.PlayerId).AsEnumerable().Select(c =>
+    public Reply List(Call call) => Reply.List("MY_INVITATIONS_V1", challenges.To(call.PlayerId).Select(c =>
         Reply.Row(c.Game.Id, c.Other.Id, c.Game.StakePounds, c.Game.Minutes, c.Other.DisplayName)));
 
     /// <summary>No mail is sent, so the name that comes with the address is not read.</summary>

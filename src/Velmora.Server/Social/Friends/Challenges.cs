@@ -16,23 +16,32 @@ internal sealed class Challenges(
 
     private const string Page = "friends";
 
+    // The two lists that every app asks for, as Waiting below reads them.
+    private static readonly Func<VelmoraDb, int, DateTimeOffset, IEnumerable<Challenge>> s_To = EF.CompileQuery(
+        (VelmoraDb db, int playerId, DateTimeOffset now) =>
+            from game in db.Set<Game>()
+            where game.State == GameState.Waiting && game.DueAt > now && game.InvitedId != null
+            join sender in db.Set<Player>() on game.CreatorId equals sender.Id
+            where game.InvitedId == playerId && game.CreatorId != playerId && !sender.Suspended
+            orderby game.Id descending
+            select new Challenge(game, sender));
+
+    private static readonly Func<VelmoraDb, int, DateTimeOffset, IEnumerable<Challenge>> s_From = EF.CompileQuery(
+        (VelmoraDb db, int playerId, DateTimeOffset now) =>
+            from game in db.Set<Game>()
+            where game.State == GameState.Waiting && game.DueAt > now && game.InvitedId != null
+            join invited in db.Set<Player>() on game.InvitedId equals invited.Id
+            where game.CreatorId == playerId && !game.InvitedByEmail
+            orderby game.Id descending
+            select new Challenge(game, invited));
+
     private IQueryable<Game> Waiting => games.Waiting(time.GetUtcNow()).Where(game => game.InvitedId != null);
 
     /// <summary>Latest first.</summary>
-    public IQueryable<Challenge> To(int playerId) =>
-        from game in Waiting
-        join sender in db.Set<Player>() on game.CreatorId equals sender.Id
-        where game.InvitedId == playerId && game.CreatorId != playerId && !sender.Suspended
-        orderby game.Id descending
-        select new Challenge(game, sender);
+    public IEnumerable<Challenge> To(int playerId) => s_To(db, playerId, time.GetUtcNow());
 
     /// <summary>Latest first, and without those sent to an e-mail address.</summary>
-    public IQueryable<Challenge> From(int playerId) =>
-        from game in Waiting
-        join invited in db.Set<Player>() on game.InvitedId equals invited.Id
-        where game.CreatorId == playerId && !game.InvitedByEmail
-        orderby game.Id descending
-        select new Challenge(game, invited);
+    public IEnumerable<Challenge> From(int playerId) => s_From(db, playerId, time.GetUtcNow());
 
     /// <summary>Without a <paramref name="side"/> for the sender, the colours are drawn.</summary>
     public Game Send(int senderId, int invitedId, GameTerms terms, Color? side = null)

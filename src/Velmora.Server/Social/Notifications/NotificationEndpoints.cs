@@ -5,6 +5,10 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
 {
     private const int MaxListed = 100;
 
+    // Asked by every app's badge.
+    private static readonly Func<VelmoraDb, int, int> s_UnreadCount = EF.CompileQuery((VelmoraDb db, int playerId) =>
+        db.Set<Notification>().Count(note => note.PlayerId == playerId && !note.Read));
+
     public Reply List(Call call)
     {
         var now = time.GetUtcNow();
@@ -13,7 +17,7 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
             Reply.Row("N", note.Id, note.Kind, note.Text, note.Link, now - note.CreatedAt, note.Read)));
     }
 
-    public Reply Count(Call call) => Reply.Line("UNREAD", Unread(call).Count());
+    public Reply Count(Call call) => Reply.Line("UNREAD", s_UnreadCount(db, call.PlayerId));
 
     /// <summary>
     /// Marks read those up to the id in <c>UpTo</c>, the latest that the player has been shown, so that one which came in the
