@@ -15,6 +15,14 @@ internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks block
     private static readonly Func<VelmoraDb, int, int?> s_Newest = EF.CompileQuery(
         (VelmoraDb db, int gameId) => db.Set<ChatMessage>().Where(message => message.GameId == gameId).Max(message => (int?)message.Id));
 
+    private static readonly Func<VelmoraDb, int, int, IEnumerable<Line>> s_Latest = EF.CompileQuery(
+        (VelmoraDb db, int gameId, int afterId) => (
+            from message in db.Set<ChatMessage>()
+            join sender in db.Set<Player>() on message.SenderId equals sender.Id
+            where message.GameId == gameId && message.Id > afterId
+            orderby message.Id descending
+            select new Line(message.Id, message.SenderId, sender.DisplayName, message.SentAt, message.Text)).Take(MaxListed));
+
     public Reply List(Call call)
     {
         var game = games.PlayedBy(call.PlayerId, call.Form.Id("GameID"));
@@ -24,12 +32,7 @@ internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks block
             return Reply.List("CHAT_V1");
         }
 
-        var latest = (
-            from message in db.Set<ChatMessage>()
-            join sender in db.Set<Player>() on message.SenderId equals sender.Id
-            where message.GameId == game.Id && message.Id > afterId
-            orderby message.Id descending
-            select new { message.Id, message.SenderId, sender.DisplayName, message.SentAt, message.Text }).Take(MaxListed).ToList();
+        var latest = s_Latest(db, game.Id, afterId).ToList();
         if (latest.Count > 0 && IsBlocked(game, call.PlayerId))
         {
             latest.Clear();
@@ -66,4 +69,6 @@ internal sealed class ChatEndpoints(VelmoraDb db, GameFinder games, Blocks block
     }
 
     private bool IsBlocked(Game game, int playerId) => blocks.Between(playerId, game.OpponentOf(playerId));
+
+    private sealed record Line(int Id, int SenderId, string DisplayName, DateTimeOffset SentAt, string Text);
 }
