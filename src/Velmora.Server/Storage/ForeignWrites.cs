@@ -11,7 +11,9 @@ namespace Velmora.Server.Storage;
 /// transactions, reads each probe's version and then its own: if its own moved, it tells the listeners that the database
 /// changed elsewhere, and in either case it marks each probe's version as accounted for. A request whose probe reads its mark
 /// knows that nothing has been committed since but what the listeners heard of; any other version sends it to the database,
-/// and asks the writer to look.
+/// and asks the writer to look. A version that moved while the writer's own commit was on its way may have moved for that
+/// commit alone: the request waits for the writer's look after it, a tenth of a millisecond or so, and trusts memory if that
+/// look accounted for the version it read.
 /// </summary>
 internal sealed class ForeignWrites(DataFolder folder) : IDisposable
 {
@@ -19,11 +21,23 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
     // can wait, and one probe for all would make them wait in turn.
     private static readonly int s_Probes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
 
+
     private readonly Probe[] m_Probes = [.. Enumerable.Range(0, s_Probes).Select(_ => new Probe(folder))];
     private readonly List<Action> m_Listeners = [];
 
+    // Odd from just before each commit of the writer until its look after it; changed by the writer thread alone. Requests that
+    // wait for the look wait on the lock.
+    private readonly object m_Looked = new();
+    private long m_Epoch;
+
     // Touched by the writer thread alone.
     private long m_WriterVersion = -1;
+
+    /// <summary>
+    /// How long a request waits at most for the writer's look after its commit, before it reads the database instead: a commit
+    /// and its look take about a millisecond at most when all is well.
+    /// </summary>
+    internal TimeSpan Patience { get; init; } = TimeSpan.FromMilliseconds(5);
 
     /// <summary>Set by the writer: runs its look soon, on its own thread.</summary>
     internal Action? AskToLook { get; set; }
@@ -47,7 +61,8 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
         var accounted = Volatile.Read(ref probe.Accounted);
         try
         {
-            if (accounted >= 0 && probe.Version() == accounted)
+            var version = probe.Version();
+            if ((accounted >= 0 && version == accounted) || AccountedAfterOwnCommit(probe, version))
             {
                 return true;
             }
@@ -61,32 +76,74 @@ internal sealed class ForeignWrites(DataFolder folder) : IDisposable
         return false;
     }
 
+    /// <summary>Called by the writer just before it commits; its look after the commit ends the wait that this begins.</summary>
+    internal void Committing() => Interlocked.Increment(ref m_Epoch);
+
     /// <summary>Runs on the writer thread after each of its transactions, and when asked, outside any transaction.</summary>
     internal void Look(SqliteConnection writer)
     {
-        var probed = Array.ConvertAll(m_Probes, probe => probe.Version());
-        var own = Probe.Step(writer.Handle!, "PRAGMA data_version");
-        var elsewhere = m_WriterVersion != own;
-        m_WriterVersion = own;
-        if (elsewhere)
+        try
         {
-            // The first look counts as one too: a command may have run since the process started.
-            Action[] listeners;
-            lock (m_Listeners)
+            var probed = Array.ConvertAll(m_Probes, probe => probe.Version());
+            var own = Probe.Step(writer.Handle!, "PRAGMA data_version");
+            var elsewhere = m_WriterVersion != own;
+            m_WriterVersion = own;
+            if (elsewhere)
             {
-                listeners = [.. m_Listeners];
+                // The first look counts as one too: a command may have run since the process started.
+                Action[] listeners;
+                lock (m_Listeners)
+                {
+                    listeners = [.. m_Listeners];
+                }
+
+                foreach (var listener in listeners)
+                {
+                    listener();
+                }
             }
 
-            foreach (var listener in listeners)
+            for (var i = 0; i < m_Probes.Length; i++)
             {
-                listener();
+                Volatile.Write(ref m_Probes[i].Accounted, probed[i]);
+            }
+        }
+        finally
+        {
+            if ((Volatile.Read(ref m_Epoch) & 1) == 1)
+            {
+                lock (m_Looked)
+                {
+                    Interlocked.Increment(ref m_Epoch);
+                    Monitor.PulseAll(m_Looked);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the version read was one that the writer's look after its own commit accounted for, waiting for that look if the
+    /// commit was on its way. Two reads of a probe's version are equal only if nothing was committed between them, and the look
+    /// reads every probe after the commit and then its own version, so the version read is trusted only as the look found it.
+    /// </summary>
+    private bool AccountedAfterOwnCommit(Probe probe, long version)
+    {
+        var epoch = Volatile.Read(ref m_Epoch);
+        if ((epoch & 1) == 0)
+        {
+            return false;
+        }
+
+        lock (m_Looked)
+        {
+            var until = Environment.TickCount64 + (long)Patience.TotalMilliseconds;
+            while (Volatile.Read(ref m_Epoch) == epoch && Environment.TickCount64 < until)
+            {
+                Monitor.Wait(m_Looked, TimeSpan.FromMilliseconds(Math.Max(1, until - Environment.TickCount64)));
             }
         }
 
-        for (var i = 0; i < m_Probes.Length; i++)
-        {
-            Volatile.Write(ref m_Probes[i].Accounted, probed[i]);
-        }
+        return Volatile.Read(ref m_Epoch) != epoch && Volatile.Read(ref probe.Accounted) == version;
     }
 
     public void Dispose()

@@ -140,6 +140,7 @@ internal sealed partial class WriteGate : IDisposable
 
             if (wrecker is null)
             {
+                m_Foreign?.Committing();
                 transaction.Commit();
             }
         }
