@@ -5,13 +5,6 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
 {
     private const int MaxListed = 50;
 
-    private static readonly Func<VelmoraDb, List<int>, int, IEnumerable<Listed>> s_Others = EF.CompileQuery(
-        (VelmoraDb db, List<int> listed, int rating) => db.Set<Player>()
-            .Where(player => listed.Contains(player.Id) && !player.Suspended)
-            .OrderBy(player => Math.Abs(player.Rating - rating))
-            .ThenBy(player => player.Id)
-            .Select(player => new Listed(player.Id, player.DisplayName, player.Rating)));
-
     public Reply List(Call call)
     {
         var me = players.Get(call.PlayerId);
@@ -20,7 +13,13 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
         // Those who joined at about the same time: a choice that holds still between polls, and differs from player to player.
         var listed = presence.Nearest(me.Id, MaxListed);
         var doing = activities.Of(listed);
-        var others = s_Others(db, listed, me.Rating).ToList();
+        // The ids go in as one parameter: as one for each id, the query's SQL was made afresh for every call.
+        var others = db.Set<Player>()
+            .Where(player => EF.Parameter(listed).Contains(player.Id) && !player.Suspended)
+            .OrderBy(player => Math.Abs(player.Rating - me.Rating))
+            .ThenBy(player => player.Id)
+            .Select(player => new { player.Id, player.DisplayName, player.Rating })
+            .ToList();
 
         return Reply.List(
             "ONLINE_V1",
@@ -30,6 +29,4 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
                 .. others.Select(other => Reply.Row("PLAYER", other.Id, other.DisplayName, other.Rating, doing[other.Id])),
             ]);
     }
-
-    private sealed record Listed(int Id, string DisplayName, int Rating);
 }

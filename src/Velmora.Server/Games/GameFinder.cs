@@ -13,13 +13,6 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
     private static readonly Func<VelmoraDb, int, Game?> s_Track = EF.CompileQuery(
         (VelmoraDb db, int id) => db.Set<Game>().AsTracking().FirstOrDefault(game => game.Id == id));
 
-    // Asked for the players of every list that shows what they are doing.
-    private static readonly Func<VelmoraDb, List<int>, IEnumerable<int>> s_Playing = EF.CompileQuery(
-        (VelmoraDb db, List<int> playerIds) =>
-            db.Set<Game>().Where(game => game.State == GameState.Active && playerIds.Contains(game.WhiteId!.Value)).Select(game => game.WhiteId!.Value)
-                .Union(db.Set<Game>().Where(game => game.State == GameState.Active && playerIds.Contains(game.BlackId!.Value))
-                    .Select(game => game.BlackId!.Value)));
-
     Activity IActivitySource.Activity => Activity.Playing;
 
     public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), s_Track, gameId);
@@ -44,5 +37,8 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
 
     public IQueryable<Game> Active() => db.Set<Game>().Where(game => game.State == GameState.Active);
 
-    IEnumerable<int> IActivitySource.BusyAmong(IReadOnlyCollection<int> playerIds) => s_Playing(db, [.. playerIds]);
+    /// <summary>The ids go in as one parameter, so that the query's SQL is made once rather than on every call.</summary>
+    IEnumerable<int> IActivitySource.BusyAmong(IReadOnlyCollection<int> playerIds) =>
+        Active().Where(game => EF.Parameter(playerIds).Contains(game.WhiteId!.Value)).Select(game => game.WhiteId!.Value)
+            .Union(Active().Where(game => EF.Parameter(playerIds).Contains(game.BlackId!.Value)).Select(game => game.BlackId!.Value));
 }
