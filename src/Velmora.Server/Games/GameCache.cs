@@ -35,6 +35,9 @@ internal sealed class GameCache : IRowWatcher
     /// <summary>The entries held now, games and the marks of reads under way alike.</summary>
     internal int Count => m_Entries.Count;
 
+    /// <summary>A copy of the game as last committed, if memory holds it; nothing is loaded.</summary>
+    public Game? Peek(int gameId) => m_Entries.TryGetValue(gameId, out var entry) && entry.Game is { } kept ? kept.Copy() : null;
+
     /// <summary>The game, from memory, or from <paramref name="load"/> when it isn't there or changed since it was read.</summary>
     public Game? Read(int gameId, Func<Game?> load)
     {

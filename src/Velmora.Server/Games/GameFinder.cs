@@ -15,9 +15,16 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
 
     Activity IActivitySource.Activity => Activity.Playing;
 
-    public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), s_Track, gameId);
+    public Game? Find(int gameId) => db.FindByKey((db, id) => cache.Read(id, () => s_Read(db, id)), Track, gameId);
 
     public Game Get(int gameId) => Find(gameId) ?? throw RefusalException.NotFound();
+
+    /// <summary>
+    /// Inside a write, the copy in memory is the game as last committed, since the writer tells the copies of each commit before
+    /// the next begins; unless this transaction has changed the game already, when the database has it.
+    /// </summary>
+    private Game? Track(VelmoraDb db, int gameId) =>
+        !db.ChangedInThisTransaction(cache.Table, gameId) && cache.Peek(gameId) is { } kept ? db.Attach(kept).Entity : s_Track(db, gameId);
 
     /// <summary>A game that has started, for one of its two players. Anybody else is refused.</summary>
     public Game PlayedBy(int playerId, int gameId)

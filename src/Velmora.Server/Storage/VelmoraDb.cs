@@ -33,6 +33,14 @@ internal sealed class VelmoraDb : DbContext
             : Set<T>().Local.FindEntry(key)?.Entity ?? track(this, key);
 
     /// <summary>
+    /// Inside a write: whether its transaction, with the writes before it, has changed the row so far. The watchers of the
+    /// table hear of it once the transaction is committed.
+    /// </summary>
+    public bool ChangedInThisTransaction(string table, long rowId) => IsWriting
+        ? m_Gate.ChangedSoFar(table, rowId)
+        : throw new InvalidOperationException("Only a write has a transaction of its own.");
+
+    /// <summary>
     /// Runs <paramref name="change"/> as the only writer, in a savepoint of its own within the transaction of the writes queued
     /// beside it, and returns once that transaction is on disk. Whatever it loads is tracked and saved; an exception undoes it
     /// all, and only it. It sees all that the writes before it did, in the database and, through <see cref="AfterCommit"/>, in

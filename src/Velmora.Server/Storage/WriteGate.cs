@@ -264,6 +264,9 @@ internal sealed partial class WriteGate : IDisposable
         }
     }
 
+    /// <summary>On the writer's thread: whether the transaction under way has changed the row of a watched table so far.</summary>
+    internal bool ChangedSoFar(string table, long rowId) => m_Watched.TryGetValue(table, out var watched) && watched.Rows.Contains(rowId);
+
     private void TellWatchers()
     {
         if (!m_RowsChanged)

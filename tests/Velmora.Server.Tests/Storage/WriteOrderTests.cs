@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Accounts;
+using Velmora.Server.Games;
 using Velmora.Server.Rooms;
 using Velmora.Server.Social;
 using Velmora.Server.Storage;
@@ -52,6 +53,29 @@ public sealed class WriteOrderTests
                 _ => "0 voice rooms",
             },
             await second);
+    }
+
+    [Fact]
+    public async Task A_move_queued_behind_another_of_its_game_sees_it_though_memory_holds_the_game_from_before()
+    {
+        await using var world = await World.Start();
+        var game = world.Game;
+        await game.Snapshot();
+        Task Play(Client player, string move, int sequence) => world.Server.Write<IServiceProvider>(services =>
+        {
+            var now = services.GetRequiredService<TimeProvider>().GetUtcNow();
+            var played = services.GetRequiredService<GameFinder>().PlayedBy(player.Id, game.Id);
+            Referee.Admit(played, player.Id, now);
+            services.GetRequiredService<Referee>().Move(played, player.Id, sequence, PlayedMove.Parse(move), now);
+        });
+
+        var held = await Held.Writer(world.Server);
+        var (white, black) = (Play(game.White, "e2e4", 0), Play(game.Black, "e7e5", 1));
+        await held.Release();
+
+        await Task.WhenAll(white, black);
+        Assert.Equal("e2e4 e7e5", game.Stored.Moves);
+        Assert.Equal(["ACCEPTED", "ACCEPTED"], [await game.Move(game.White, "g1f3", 2), await game.Move(game.Black, "b8c6", 3)]);
     }
 
     [Theory]
