@@ -45,7 +45,7 @@ internal static class ServerBuilder
         this IServiceCollection services, string data, ServerOptions options, TimeProvider time)
     {
         services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
-        services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>().AddSingleton<ForeignWrites>().AddSingleton<ConnectionShelf>()
+        services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>().AddSingleton<RowUpdates>().AddSingleton<ForeignWrites>().AddSingleton<ConnectionShelf>()
             .AddSingleton<IInterceptor, KeptStatements>();
         // A failed command reaches its caller as an exception, which is logged where it lands: EF's own lines would say it
         // again for every request, and a full disk is noted once a minute by the write gate.

@@ -57,7 +57,8 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
         Migrations.FoldLookAlikeNames.Register(connection);
         Migrations.RekeyNamesBySkeleton.Register(connection);
         Migrations.KeyNamesAsTheyShow.Register(connection);
-        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance, []));
+        var gate = new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance, []);
+        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, gate, new RowUpdates());
     }
 
     private static SqliteConnection MigrateInMemory()

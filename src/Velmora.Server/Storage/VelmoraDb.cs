@@ -11,12 +11,13 @@ namespace Velmora.Server.Storage;
 internal sealed class VelmoraDb : DbContext
 {
     private readonly WriteGate m_Gate;
+    private readonly RowUpdates m_Updates;
     private WriteTurn? m_Turn;
 
-    public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate)
+    public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate, RowUpdates updates)
         : base(options)
     {
-        m_Gate = gate;
+        (m_Gate, m_Updates) = (gate, updates);
         ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
     }
 
@@ -96,7 +97,11 @@ internal sealed class VelmoraDb : DbContext
             using var transaction = Database.UseTransaction(turn.Transaction);
             Database.AutoSavepointsEnabled = false;
             var result = change();
-            SaveChanges();
+            if (!m_Updates.TrySave(this, turn))
+            {
+                SaveChanges();
+            }
+
             return result;
         }
         finally

@@ -41,6 +41,7 @@ internal sealed partial class WriteGate : IDisposable
 
     // All are touched by the writer thread alone.
     private volatile SqliteConnection? m_Connection;
+    private readonly Dictionary<string, SqliteCommand> m_Statements = new(StringComparer.Ordinal);
     private bool m_RowsChanged;
     private DateTimeOffset m_NextNote = DateTimeOffset.MinValue;
     private int m_RefusedSinceNote;
@@ -75,6 +76,11 @@ internal sealed partial class WriteGate : IDisposable
         if (m_Writer.IsValueCreated)
         {
             m_Writer.Value.Join();
+        }
+
+        foreach (var statement in m_Statements.Values)
+        {
+            statement.Dispose();
         }
 
         m_Connection?.Dispose();
@@ -121,7 +127,7 @@ internal sealed partial class WriteGate : IDisposable
         {
             m_Connection ??= Watched(pending[0].Open());
             using var transaction = m_Connection.BeginTransaction();
-            var turn = new WriteTurn(m_Connection, transaction);
+            var turn = new WriteTurn(m_Connection, transaction, m_Statements);
             while (ran < pending.Count)
             {
                 var write = pending[ran];
@@ -424,13 +430,30 @@ internal sealed partial class WriteGate : IDisposable
 }
 
 /// <summary>What a write runs on: the writer's connection and its transaction, and the effects it holds back.</summary>
-internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction transaction)
+internal sealed class WriteTurn(SqliteConnection connection, SqliteTransaction transaction, Dictionary<string, SqliteCommand> statements)
 {
     private List<Action> m_Effects = [];
 
     public SqliteConnection Connection { get; } = connection;
 
     public SqliteTransaction Transaction { get; } = transaction;
+
+    /// <summary>
+    /// A command of this text on the writer's connection, in this transaction: the same one each time, so that SQLite prepares
+    /// the text once. Its parameters are those that the last user left.
+    /// </summary>
+    public SqliteCommand Statement(string text)
+    {
+        if (!statements.TryGetValue(text, out var command))
+        {
+            command = Connection.CreateCommand();
+            command.CommandText = text;
+            statements.Add(text, command);
+        }
+
+        command.Transaction = Transaction;
+        return command;
+    }
 
     /// <summary>Holds back an effect until the write is on disk, and the writes behind it until the effect has run.</summary>
     public void AfterCommit(Action effect) => m_Effects.Add(effect);
