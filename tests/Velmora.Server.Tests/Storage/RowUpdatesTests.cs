@@ -1,11 +1,11 @@
 using System.Data.Common;
 using System.Globalization;
+using Drennic;
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 using Microsoft.EntityFrameworkCore.Storage;
 using Microsoft.Extensions.DependencyInjection;
-using Drennic;
 using Velmora.Server.Games;
 using Velmora.Server.Storage;
 
