@@ -184,9 +184,19 @@ internal static class ServerLoadBench
 
     private static async Task<string> Ask(HttpClient http, Player? player, string endpoint, params (string Name, string Value)[] fields)
     {
-        using var response = await Send(http, player, endpoint, fields);
-        var text = await response.Content.ReadAsStringAsync();
-        return response.IsSuccessStatusCode ? text : throw new InvalidOperationException($"{endpoint} answered {response.StatusCode}: {text}");
+        try
+        {
+            using var response = await Send(http, player, endpoint, fields);
+            var text = await response.Content.ReadAsStringAsync();
+            return response.IsSuccessStatusCode
+                ? text
+                : throw new InvalidOperationException($"{endpoint} answered {response.StatusCode}: {text}");
+        }
+        catch (TaskCanceledException timedOut)
+        {
+            // Said in words: a cancellation that leaves the command ends the run with no message at all.
+            throw new TimeoutException($"{endpoint} was not answered within {http.Timeout.TotalSeconds:F0} s.", timedOut);
+        }
     }
 
     internal static Task<HttpResponseMessage> Send(
