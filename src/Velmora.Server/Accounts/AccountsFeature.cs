@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Microsoft.AspNetCore.Authentication;
 
 namespace Velmora.Server.Accounts;
 
@@ -8,13 +7,7 @@ internal sealed class AccountsFeature : IFeature
 {
     public void AddServices(IServiceCollection services)
     {
-        // The full AddAuthentication would also keep cookie keys in the user's home folder, and nothing here uses cookies.
-        services.AddAuthenticationCore(options => options.DefaultScheme = SessionAuthentication.SchemeName).AddWebEncoders();
-        new AuthenticationBuilder(services).AddScheme<AuthenticationSchemeOptions, SessionAuthentication>(
-            SessionAuthentication.SchemeName, null);
-        services.AddAuthorization();
-
-        services.AddSingleton<SessionCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<SessionCache>());
+        services.AddSessions().AddSingleton<SessionCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<SessionCache>());
         services.AddSingleton<HashingTurns>().AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();
         services.AddScoped<Players>().AddScoped<Registration>().AddScoped<Tokens>().AddScoped<Sessions>().AddScoped<Activities>();
         services.AddScoped<IDueWork, AccountsUpkeep>();

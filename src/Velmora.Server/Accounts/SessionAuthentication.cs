@@ -1,17 +1,17 @@
 using System.Globalization;
 using System.Security.Claims;
-using System.Text.Encodings.Web;
-using Microsoft.AspNetCore.Authentication;
-using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.AspNetCore.Authorization;
 
 namespace Velmora.Server.Accounts;
 
 /// <summary>
-/// Finds the player behind a request's session header, and counts the request as a sign of life. It has no log, or every poll
-/// of an app whose session has lapsed would add a line.
+/// Finds the player behind a request's session header, and counts the request as a sign of life; a route for signed-in players
+/// turns away a request without a live session. One step of the pipeline does it all: the framework's rounds of authentication
+/// and authorization cost more than the look-up itself, on every request. The routes for players carry the framework's
+/// <see cref="IAuthorizeData"/>, with no policy or role, which is all that this reads of it. It has no log, or every poll of an
+/// app whose session has lapsed would add a line.
 /// </summary>
-internal sealed class SessionAuthentication(IOptionsMonitor<AuthenticationSchemeOptions> options, UrlEncoder encoder)
-    : AuthenticationHandler<AuthenticationSchemeOptions>(options, NullLoggerFactory.Instance, encoder)
+internal static class SessionAuthentication
 {
     public const string SchemeName = "Session";
     public const string RequestHeader = "X-Game-Authorization";
@@ -25,25 +25,41 @@ internal sealed class SessionAuthentication(IOptionsMonitor<AuthenticationScheme
             ? header[Prefix.Length..]
             : null;
 
-    protected override Task<AuthenticateResult> HandleAuthenticateAsync()
-    {
-        var services = Context.RequestServices;
-        if (TokenOf(Request) is not { } token
-            || services.GetRequiredService<Tokens>().SessionOwner(token) is not { } playerId)
+    /// <summary>Adds the step, after routing, so that it knows which routes are for players.</summary>
+    public static IApplicationBuilder UseSessions(this IApplicationBuilder app) =>
+        app.Use(next => http =>
         {
-            return Task.FromResult(AuthenticateResult.NoResult());
+            if (PlayerOf(http) is { } playerId)
+            {
+                var identity = new ClaimsIdentity(
+                    [new Claim(ClaimTypes.NameIdentifier, playerId.ToString(CultureInfo.InvariantCulture))], SchemeName);
+                http.User = new ClaimsPrincipal(identity);
+            }
+            else if (http.GetEndpoint()?.Metadata.GetMetadata<IAuthorizeData>() is not null)
+            {
+                http.Response.Headers.WWWAuthenticate = "Bearer";
+                return Reply.Refusal(new RefusalException("NOT_SIGNED_IN", StatusCodes.Status401Unauthorized)).WriteAsync(http.Response);
+            }
+
+            return next(http);
+        });
+
+    /// <summary>
+    /// The framework checks that a route with authorization data met its own step on the way, which this one stands in for.
+    /// </summary>
+    public static IServiceCollection AddSessions(this IServiceCollection services) =>
+        services.Configure<RouteOptions>(routes => routes.SuppressCheckForUnhandledSecurityMetadata = true);
+
+    private static int? PlayerOf(HttpContext http)
+    {
+        var services = http.RequestServices;
+        if (TokenOf(http.Request) is not { } token || services.GetRequiredService<Tokens>().SessionOwner(token) is not { } playerId)
+        {
+            return null;
         }
 
         services.GetRequiredService<Presence>().Touch(playerId);
-        var identity =
-            new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId.ToString(CultureInfo.InvariantCulture))], SchemeName);
-        return Task.FromResult(AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName)));
-    }
-
-    protected override Task HandleChallengeAsync(AuthenticationProperties properties)
-    {
-        Response.Headers.WWWAuthenticate = "Bearer";
-        return Reply.Refusal(new RefusalException("NOT_SIGNED_IN", StatusCodes.Status401Unauthorized)).WriteAsync(Response);
+        return playerId;
     }
 }
 

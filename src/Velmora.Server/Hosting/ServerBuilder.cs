@@ -2,6 +2,7 @@ using System.ComponentModel.DataAnnotations;
 using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.EntityFrameworkCore.Diagnostics;
+using Velmora.Server.Accounts;
 
 namespace Velmora.Server.Hosting;
 
@@ -86,7 +87,7 @@ internal static class ServerBuilder
             app.UseForwardedHeaders(forwarding);
         }
 
-        app.UseRouting().UseAuthentication().UseAuthorization();
+        app.UseRouting().UseSessions();
         var routes = new Routes(app);
         foreach (var feature in Features.All)
         {

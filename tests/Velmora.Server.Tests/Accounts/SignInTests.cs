@@ -29,6 +29,44 @@ public sealed partial class SignInTests
     }
 
     [Fact]
+    public async Task A_route_for_players_challenges_a_request_without_a_live_session_and_any_route_counts_a_session_as_a_sign_of_life()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        async Task<(HttpStatusCode, string?, string)> Send(string endpoint, string? header)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Server.ApiAddress, endpoint))
+            {
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("Action", "CONFIG")]),
+            };
+            if (header is not null)
+            {
+                request.Headers.TryAddWithoutValidation("X-Game-Authorization", header);
+            }
+
+            using var response = await server.Http.SendAsync(request);
+            return (response.StatusCode, response.Headers.WwwAuthenticate.SingleOrDefault()?.ToString(),
+                await response.Content.ReadAsStringAsync());
+        }
+
+        foreach (var header in new[] { null, "", "Bearer ", $"bearer {ann.Token}", ann.Token, $"Bearer {ann.Token}x", "Bearer nothing" })
+        {
+            Assert.Equal((HttpStatusCode.Unauthorized, "Bearer", "ERROR|NOT_SIGNED_IN"), await Send("online_players.php", header));
+        }
+
+        // A route for anyone answers with or without a session, and a live one keeps its player online.
+        await server.Pass(TimeSpan.FromMinutes(3));
+        var presence = server.Server.Services.GetRequiredService<Presence>();
+        Assert.False(presence.IsOnline(ann.Id));
+        var config = await Send("google_signin.php", null);
+        Assert.Equal(HttpStatusCode.OK, config.Item1);
+        Assert.Equal(config, await Send("google_signin.php", "Bearer nothing"));
+        Assert.False(presence.IsOnline(ann.Id));
+        Assert.Equal(config, await Send("google_signin.php", $"Bearer {ann.Token}"));
+        Assert.True(presence.IsOnline(ann.Id));
+    }
+
+    [Fact]
     public async Task Secrets_reach_neither_the_disk_nor_the_log()
     {
         await using var server = await TestServer.Start();
