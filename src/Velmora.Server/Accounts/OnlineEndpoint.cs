@@ -13,13 +13,12 @@ internal sealed class OnlineEndpoint(VelmoraDb db, Players players, Presence pre
         // Those who joined at about the same time: a choice that holds still between polls, and differs from player to player.
         var listed = presence.Nearest(me.Id, MaxListed);
         var doing = activities.Of(listed);
-        // The ids go in as one parameter: as one for each id, the query's SQL was made afresh for every call.
-        var others = db.Set<Player>()
-            .Where(player => EF.Parameter(listed).Contains(player.Id) && !player.Suspended)
-            .OrderBy(player => Math.Abs(player.Rating - me.Rating))
-            .ThenBy(player => player.Id)
-            .Select(player => new { player.Id, player.DisplayName, player.Rating })
-            .ToList();
+        // Past EF's pipeline, which made the SQL of a query with a list afresh for every call.
+        var others = db.Rows($"""
+            SELECT Id, DisplayName, Rating FROM Player
+            WHERE Id IN (SELECT value FROM json_each({VelmoraDb.IdList(listed)})) AND NOT Suspended
+            ORDER BY abs(Rating - {me.Rating}), Id
+            """, row => (Id: row.GetInt32(0), DisplayName: row.GetString(1), Rating: row.GetInt32(2)));
 
         return Reply.List(
             "ONLINE_V1",

@@ -44,8 +44,16 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
 
     public IQueryable<Game> Active() => db.Set<Game>().Where(game => game.State == GameState.Active);
 
-    /// <summary>The ids go in as one parameter, so that the query's SQL is made once rather than on every call.</summary>
-    IEnumerable<int> IActivitySource.BusyAmong(IReadOnlyCollection<int> playerIds) =>
-        Active().Where(game => EF.Parameter(playerIds).Contains(game.WhiteId!.Value)).Select(game => game.WhiteId!.Value)
-            .Union(Active().Where(game => EF.Parameter(playerIds).Contains(game.BlackId!.Value)).Select(game => game.BlackId!.Value));
+    /// <summary>
+    /// Asked by every poll of the online list, past EF's pipeline, which made this query's SQL afresh for every call. The ids go
+    /// in as one parameter.
+    /// </summary>
+    IEnumerable<int> IActivitySource.BusyAmong(IReadOnlyCollection<int> playerIds)
+    {
+        var ids = VelmoraDb.IdList(playerIds);
+        return db.Rows($"""
+            SELECT WhiteId FROM Game WHERE State = {GameState.Active} AND WhiteId IN (SELECT value FROM json_each({ids}))
+            UNION SELECT BlackId FROM Game WHERE State = {GameState.Active} AND BlackId IN (SELECT value FROM json_each({ids}))
+            """, row => row.GetInt32(0));
+    }
 }

@@ -47,7 +47,7 @@ internal static class ServerBuilder
     {
         services.AddLogging().AddSingleton(time).AddSingleton(Options.Create(options));
         services.AddSingleton(_ => new DataFolder(data)).AddSingleton<WriteGate>().AddSingleton<RowUpdates>().AddSingleton<ForeignWrites>().AddSingleton<ConnectionShelf>()
-            .AddSingleton<IInterceptor, KeptStatements>();
+            .AddSingleton<KeptStatements>().AddSingleton<IInterceptor>(all => all.GetRequiredService<KeptStatements>());
         // A failed command reaches its caller as an exception, which is logged where it lands: EF's own lines would say it
         // again for every request, and a full disk is noted once a minute by the write gate.
         services.AddDbContextPool<VelmoraDb>((provider, db) => db

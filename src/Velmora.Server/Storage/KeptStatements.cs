@@ -16,6 +16,10 @@ internal sealed class KeptStatements : DbCommandInterceptor
 {
     private readonly ConditionalWeakTable<SqliteConnection, Kept> m_Kept = [];
 
+    /// <summary>A command of this text on the connection, kept as EF's are: disposing of it puts it back.</summary>
+    public DbCommand Command(SqliteConnection connection, string text) =>
+        new KeptCommand(connection, m_Kept.GetOrCreateValue(connection)) { CommandText = text };
+
     public override InterceptionResult<DbCommand> CommandCreating(
         CommandCorrelatedEventData eventData, InterceptionResult<DbCommand> result) =>
         eventData.Connection is SqliteConnection connection

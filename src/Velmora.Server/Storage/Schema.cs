@@ -58,7 +58,7 @@ internal sealed class Schema : IDesignTimeDbContextFactory<VelmoraDb>
         Migrations.RekeyNamesBySkeleton.Register(connection);
         Migrations.KeyNamesAsTheyShow.Register(connection);
         var gate = new WriteGate(TimeProvider.System, NullLogger<WriteGate>.Instance, []);
-        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, gate, new RowUpdates());
+        return new(new DbContextOptionsBuilder<VelmoraDb>().UseSqlite(connection).Options, gate, new RowUpdates(), new KeptStatements());
     }
 
     private static SqliteConnection MigrateInMemory()

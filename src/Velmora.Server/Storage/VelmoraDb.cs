@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.EntityFrameworkCore.Storage;
 using Microsoft.EntityFrameworkCore.Storage.ValueConversion;
@@ -10,14 +14,20 @@ namespace Velmora.Server.Storage;
 /// </summary>
 internal sealed class VelmoraDb : DbContext
 {
+    // The SQL of each text given to Rows, with its holes named.
+    private static readonly ConcurrentDictionary<string, string> s_Texts = new(StringComparer.Ordinal);
+
+    private static readonly string[] s_ParameterNames = [.. Enumerable.Range(0, 8).Select(hole => $"@p{hole}")];
+
     private readonly WriteGate m_Gate;
     private readonly RowUpdates m_Updates;
+    private readonly KeptStatements m_Statements;
     private WriteTurn? m_Turn;
 
-    public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate, RowUpdates updates)
+    public VelmoraDb(DbContextOptions<VelmoraDb> options, WriteGate gate, RowUpdates updates, KeptStatements statements)
         : base(options)
     {
-        (m_Gate, m_Updates) = (gate, updates);
+        (m_Gate, m_Updates, m_Statements) = (gate, updates, statements);
         ChangeTracker.QueryTrackingBehavior = QueryTrackingBehavior.NoTracking;
     }
 
@@ -32,6 +42,56 @@ internal sealed class VelmoraDb : DbContext
         where T : class => ChangeTracker.QueryTrackingBehavior == QueryTrackingBehavior.NoTracking
             ? read(this, key)
             : Set<T>().Local.FindEntry(key)?.Entity ?? track(this, key);
+
+    /// <summary>
+    /// Reads rows with SQL of the caller's own, each of whose holes goes in as a parameter, as with <c>Database.SqlQuery</c>,
+    /// and past EF's query pipeline, which for the hottest small reads cost several times what SQLite did. Values go in, and
+    /// come out, as the tables store them: an instant as its Unix milliseconds, an enum as its number. Inside a write it sees
+    /// the write's changes.
+    /// </summary>
+    public List<T> Rows<T>(FormattableString sql, Func<DbDataReader, T> row)
+    {
+        var connection = this.GetService<IRelationalConnection>();
+        connection.Open();
+        try
+        {
+            var text = s_Texts.GetOrAdd(sql.Format, static (format, holes) => string.Format(
+                CultureInfo.InvariantCulture, format, [.. Enumerable.Range(0, holes).Select(ParameterName)]), sql.ArgumentCount);
+            using var command = m_Statements.Command((SqliteConnection)connection.DbConnection, text);
+            command.Transaction = connection.CurrentTransaction?.GetDbTransaction();
+            for (var hole = 0; hole < sql.ArgumentCount; hole++)
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = ParameterName(hole);
+                parameter.Value = sql.GetArgument(hole) switch
+                {
+                    null => DBNull.Value,
+                    DateTimeOffset instant => instant.ToUnixTimeMilliseconds(),
+                    Enum value => Convert.ToInt64(value, CultureInfo.InvariantCulture),
+                    var value => value,
+                };
+                command.Parameters.Add(parameter);
+            }
+
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+            {
+                rows.Add(row(reader));
+            }
+
+            return rows;
+        }
+        finally
+        {
+            connection.Close();
+        }
+    }
+
+    /// <summary>Ids as one value for <see cref="Rows{T}"/>, which SQL reads with <c>json_each</c>.</summary>
+    public static string IdList(IEnumerable<int> ids) => $"[{string.Join(',', ids)}]";
+
+    private static string ParameterName(int hole) => hole < s_ParameterNames.Length ? s_ParameterNames[hole] : $"@p{hole}";
 
     /// <summary>
     /// Inside a write: whether its transaction, with the writes before it, has changed the row so far. The watchers of the

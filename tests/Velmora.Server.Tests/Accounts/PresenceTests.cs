@@ -25,6 +25,33 @@ public sealed class PresenceTests
     }
 
     [Fact]
+    public async Task The_online_list_puts_the_nearest_ratings_first_says_who_is_playing_and_leaves_suspended_players_out()
+    {
+        await using var server = await TestServer.Start();
+        var ann = await server.SignUp("Ann");
+        var (bob, cat, dan, eve) = (await server.SignUp("Bob"), await server.SignUp("Cat"), await server.SignUp("Dan"), await server.SignUp("Eve"));
+        await server.Write(db =>
+        {
+            foreach (var (player, rating) in new[] { (bob, 1300), (cat, 1100), (dan, 1250), (eve, 1210) })
+            {
+                db.Find<Player>(player.Id)!.Rating = rating;
+            }
+
+            db.Find<Player>(eve.Id)!.Suspended = true;
+        });
+
+        // Bob plays white and Cat black; Dan's game waits for an opponent.
+        Assert.Equal("1", await bob.Ask("creategame.php", new { Timed = 5, Increment = 0, Rated = 0, POT = 0, MatchRange = 0 }));
+        await cat.Ask("startgame.php", new { GameID = 1 });
+        await dan.Ask("creategame.php", new { Timed = 5, Increment = 0, Rated = 0, POT = 0, MatchRange = 0 });
+
+        Assert.Equal(
+            ["ONLINE_V1", "SELF|1|Ann|1200|0|0|0|0", "COUNT|4", "PLAYER|4|Dan|1250|ONLINE", "PLAYER|2|Bob|1300|PLAYING",
+                "PLAYER|3|Cat|1100|PLAYING"],
+            await ann.Lines("online_players.php"));
+    }
+
+    [Fact]
     public async Task A_device_belongs_to_the_last_player_to_register_it_whatever_id_the_form_names()
     {
         await using var server = await TestServer.Start();

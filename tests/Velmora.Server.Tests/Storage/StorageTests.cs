@@ -126,6 +126,35 @@ public sealed class StorageTests
     }
 
     [Fact]
+    public async Task Rows_binds_each_hole_as_a_value_and_sees_the_changes_of_the_write_that_it_runs_in()
+    {
+        await using var server = await TestServer.Start();
+        var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
+        static List<string> Named(VelmoraDb db, string name, int id = 0) => db.Rows(
+            $"SELECT DisplayName FROM Player WHERE DisplayName = {name} OR Id = {id} ORDER BY Id", row => row.GetString(0));
+
+        Assert.Empty(server.Read(db => Named(db, "x' OR 1 = 1 OR '")));
+        Assert.Equal(["Ann", "Bob"], server.Read(db => Named(db, "Bob", ann.Id)));
+
+        // An instant and an enum go in as the table keeps them.
+        var now = server.Time.GetUtcNow();
+        int Sessions(DateTimeOffset after) => server.Read(db =>
+            db.Rows($"SELECT count(*) FROM Token WHERE Kind = {TokenKind.Session} AND ExpiresAt > {after}", row => row.GetInt32(0)).Single());
+        Assert.Equal((2, 0), (Sessions(now), Sessions(now + TimeSpan.FromDays(31))));
+
+        var seen = new List<string>();
+        await Assert.ThrowsAsync<RefusalException>(() => server.Write(db =>
+        {
+            db.Find<Player>(bob.Id)!.DisplayName = "Rob";
+            db.SaveChanges();
+            seen.AddRange(Named(db, "Rob"));
+            throw new RefusalException("NO");
+        }));
+        Assert.Equal(["Rob"], seen);
+        Assert.Empty(server.Read(db => Named(db, "Rob")));
+    }
+
+    [Fact]
     public async Task Queries_of_one_text_run_on_their_KeptStatements_and_answer_with_their_own_values_even_while_another_is_still_read()
     {
         var watched = new SeenConnections();
