@@ -5,10 +5,6 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
 {
     private const int MaxListed = 100;
 
-    // Asked by every app's badge.
-    private static readonly Func<VelmoraDb, int, int> s_UnreadCount = EF.CompileQuery((VelmoraDb db, int playerId) =>
-        db.Set<Notification>().Count(note => note.PlayerId == playerId && !note.Read));
-
     public Reply List(Call call)
     {
         var now = time.GetUtcNow();
@@ -17,7 +13,9 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
             Reply.Row("N", note.Id, note.Kind, note.Text, note.Link, now - note.CreatedAt, note.Read)));
     }
 
-    public Reply Count(Call call) => Reply.Line("UNREAD", s_UnreadCount(db, call.PlayerId));
+    /// <summary>Asked by every app's badge, so past EF's pipeline.</summary>
+    public Reply Count(Call call) => Reply.Line(
+        "UNREAD", db.Rows($"SELECT count(*) FROM Notification WHERE PlayerId = {call.PlayerId} AND NOT Read", row => row.GetInt32(0)).Single());
 
     /// <summary>
     /// Marks read those up to the id in <c>UpTo</c>, the latest that the player has been shown, so that one which came in the

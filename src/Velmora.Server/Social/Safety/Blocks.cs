@@ -5,12 +5,11 @@ namespace Velmora.Server.Social;
 /// <summary>Tells which players must be kept apart, whichever of them asked for it.</summary>
 internal sealed class Blocks(VelmoraDb db)
 {
-    // Asked by the match screen's polls.
-    private static readonly Func<VelmoraDb, int, int, bool> s_Between = EF.CompileQuery((VelmoraDb db, int playerId, int otherId) =>
-        db.Set<Block>().Any(block =>
-            (block.BlockerId == playerId && block.BlockedId == otherId) || (block.BlockerId == otherId && block.BlockedId == playerId)));
-
-    public bool Between(int playerId, int otherId) => s_Between(db, playerId, otherId);
+    /// <summary>Asked by the match screen's polls, so past EF's pipeline.</summary>
+    public bool Between(int playerId, int otherId) => db.Rows($"""
+        SELECT EXISTS (SELECT 1 FROM Block
+            WHERE (BlockerId = {playerId} AND BlockedId = {otherId}) OR (BlockerId = {otherId} AND BlockedId = {playerId}))
+        """, row => row.GetBoolean(0)).Single();
 
     /// <summary>The ids of everybody kept from this player, for use inside another query.</summary>
     public IQueryable<int> KeptFrom(int playerId) => db.Set<Block>()
