@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 using Velmora.Server.Accounts;
 
@@ -11,11 +12,17 @@ internal static class ServerBuilder
 {
     private static readonly TimeSpan s_ShutdownTimeout = TimeSpan.FromSeconds(3);
 
+    // Connections that the kernel holds for the server before it accepts them. Apps come back all at once after a restart, and
+    // past the framework's 512 the kernel dropped the rest, whose first requests then waited seconds for it to try again. The
+    // kernel caps this at its own limit.
+    private const int ListenBacklog = 4096;
+
     public static WebApplication Build(ServerStart start)
     {
         // The empty builder reads no files and no environment, so a hosted server depends on its ServerStart alone.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddInMemoryCollection(start.Settings);
+        builder.Services.Configure<SocketTransportOptions>(sockets => sockets.Backlog = ListenBacklog);
         builder.WebHost.UseKestrelCore().UseUrls(CheckedUrls(start.Urls)).ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
