@@ -8,7 +8,7 @@ namespace Velmora.Server.Legacy;
 internal sealed class InvitationEndpoints(VelmoraDb db, Challenges challenges, GameFinder games)
 {
     public Reply List(Call call) => Reply.List("MY_INVITATIONS_V1", challenges.To(call.PlayerId).Select(c =>
-        Reply.Row(c.Game.Id, c.Other.Id, c.Game.StakePounds, c.Game.Minutes, c.Other.DisplayName)));
+        Reply.Row(c.GameId, c.OtherId, c.StakePounds, c.Minutes, c.OtherName)));
 
     /// <summary>No mail is sent, so the name that comes with the address is not read.</summary>
     public async Task<Reply> SendToAddress(Call call)

@@ -12,12 +12,12 @@ internal sealed class ChallengeEndpoints(VelmoraDb db, Challenges challenges, Bl
     /// <summary>The app calls every challenge free, so an invitation with a stake must not be among them.</summary>
     public Reply List(Call call)
     {
-        static IEnumerable<Challenge> Free(IEnumerable<Challenge> all) => all.Where(challenge => challenge.Game.StakePounds == 0);
+        static IEnumerable<Challenge> Free(IEnumerable<Challenge> all) => all.Where(challenge => challenge.StakePounds == 0);
 
         var incoming = Free(challenges.To(call.PlayerId)).Select(c =>
-            Reply.Row("IN", c.Game.Id, c.Other.Id, c.Other.DisplayName, c.Other.Rating, c.Game.Minutes, c.Game.IncrementSeconds));
+            Reply.Row("IN", c.GameId, c.OtherId, c.OtherName, c.OtherRating, c.Minutes, c.IncrementSeconds));
         var outgoing = Free(challenges.From(call.PlayerId)).Select(c =>
-            Reply.Row("OUT", c.Game.Id, c.Other.Id, c.Other.DisplayName, c.Game.Minutes, c.Game.IncrementSeconds));
+            Reply.Row("OUT", c.GameId, c.OtherId, c.OtherName, c.Minutes, c.IncrementSeconds));
         return Reply.List("CHALLENGES_V1", [.. incoming, .. outgoing]);
     }
 

@@ -1,11 +1,12 @@
+using System.Data.Common;
 using Drennic;
 using Velmora.Server.Accounts;
 using Velmora.Server.Games;
 
 namespace Velmora.Server.Social;
 
-/// <summary>A waiting game that only one player may join, with the player at the other end of it.</summary>
-internal sealed record Challenge(Game Game, Player Other);
+/// <summary>A waiting game that only one player may join, with what the lists show of it and of the player at its other end.</summary>
+internal sealed record Challenge(int GameId, int Minutes, int IncrementSeconds, int StakePounds, int OtherId, string OtherName, int OtherRating);
 
 /// <summary>Sending, declining and cancelling challenges. There is no accepting one: the invited player joins its game.</summary>
 internal sealed class Challenges(
@@ -16,32 +17,31 @@ internal sealed class Challenges(
 
     private const string Page = "friends";
 
-    // The two lists that every app asks for, as Waiting below reads them.
-    private static readonly Func<VelmoraDb, int, DateTimeOffset, IEnumerable<Challenge>> s_To = EF.CompileQuery(
-        (VelmoraDb db, int playerId, DateTimeOffset now) =>
-            from game in db.Set<Game>()
-            where game.State == GameState.Waiting && game.DueAt > now && game.InvitedId != null
-            join sender in db.Set<Player>() on game.CreatorId equals sender.Id
-            where game.InvitedId == playerId && game.CreatorId != playerId && !sender.Suspended
-            orderby game.Id descending
-            select new Challenge(game, sender));
-
-    private static readonly Func<VelmoraDb, int, DateTimeOffset, IEnumerable<Challenge>> s_From = EF.CompileQuery(
-        (VelmoraDb db, int playerId, DateTimeOffset now) =>
-            from game in db.Set<Game>()
-            where game.State == GameState.Waiting && game.DueAt > now && game.InvitedId != null
-            join invited in db.Set<Player>() on game.InvitedId equals invited.Id
-            where game.CreatorId == playerId && !game.InvitedByEmail
-            orderby game.Id descending
-            select new Challenge(game, invited));
-
     private IQueryable<Game> Waiting => games.Waiting(time.GetUtcNow()).Where(game => game.InvitedId != null);
 
-    /// <summary>Latest first.</summary>
-    public IEnumerable<Challenge> To(int playerId) => s_To(db, playerId, time.GetUtcNow());
+    /// <summary>
+    /// Latest first, from senders who are not suspended. Every app asks for the two lists, so they are read past EF's pipeline,
+    /// with the rule of <see cref="Waiting"/>.
+    /// </summary>
+    public List<Challenge> To(int playerId) => db.Rows($"""
+        SELECT game.Id, game.Minutes, game.IncrementSeconds, game.StakePounds, sender.Id, sender.DisplayName, sender.Rating
+        FROM Game AS game JOIN Player AS sender ON sender.Id = game.CreatorId
+        WHERE game.State = {GameState.Waiting} AND game.DueAt > {time.GetUtcNow()} AND game.InvitedId = {playerId}
+            AND game.CreatorId <> {playerId} AND NOT sender.Suspended
+        ORDER BY game.Id DESC
+        """, ChallengeOf);
 
     /// <summary>Latest first, and without those sent to an e-mail address.</summary>
-    public IEnumerable<Challenge> From(int playerId) => s_From(db, playerId, time.GetUtcNow());
+    public List<Challenge> From(int playerId) => db.Rows($"""
+        SELECT game.Id, game.Minutes, game.IncrementSeconds, game.StakePounds, invited.Id, invited.DisplayName, invited.Rating
+        FROM Game AS game JOIN Player AS invited ON invited.Id = game.InvitedId
+        WHERE game.State = {GameState.Waiting} AND game.DueAt > {time.GetUtcNow()} AND game.CreatorId = {playerId}
+            AND NOT game.InvitedByEmail
+        ORDER BY game.Id DESC
+        """, ChallengeOf);
+
+    private static Challenge ChallengeOf(DbDataReader row) => new(
+        row.GetInt32(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4), row.GetString(5), row.GetInt32(6));
 
     /// <summary>Without a <paramref name="side"/> for the sender, the colours are drawn.</summary>
     public Game Send(int senderId, int invitedId, GameTerms terms, Color? side = null)
