@@ -29,7 +29,8 @@ public sealed class PresenceTests
     {
         await using var server = await TestServer.Start();
         var ann = await server.SignUp("Ann");
-        var (bob, cat, dan, eve) = (await server.SignUp("Bob"), await server.SignUp("Cat"), await server.SignUp("Dan"), await server.SignUp("Eve"));
+        var (bob, cat) = (await server.SignUp("Bob"), await server.SignUp("Cat"));
+        var (dan, eve) = (await server.SignUp("Dan"), await server.SignUp("Eve"));
         await server.Write(db =>
         {
             foreach (var (player, rating) in new[] { (bob, 1300), (cat, 1100), (dan, 1250), (eve, 1210) })

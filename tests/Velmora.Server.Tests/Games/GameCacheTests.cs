@@ -1,5 +1,6 @@
 using Drennic;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.ChangeTracking;
 using Velmora.Server.Games;
 
 namespace Velmora.Server.Tests.Games;
@@ -10,17 +11,37 @@ public sealed class GameCacheTests
     public async Task A_game_read_for_the_copy_in_memory_has_every_column_that_EF_maps_as_EF_reads_it()
     {
         await using var server = await TestServer.Start();
-        var (ann, bob, cat) = (await server.SignUp("Ann"), await server.SignUp("Bob"), await server.SignUp("Cat"));
+        var (ann, bob) = (await server.SignUp("Ann"), await server.SignUp("Bob"));
+        var (cat, dan) = (await server.SignUp("Cat"), await server.SignUp("Dan"));
         var now = server.Time.GetUtcNow();
 
-        // Every column holds something other than its default, and no two alike where they could be swapped.
+        // Every column holds something other than its default, and most numbers differ, so that a column read in another's place
+        // shows.
         var game = new Game
         {
-            State = GameState.Finished, CreatorId = cat.Id, WhiteId = ann.Id, BlackId = bob.Id, InvitedId = cat.Id, InvitedByEmail = true,
-            TournamentId = 7, Minutes = 5, IncrementSeconds = 3, Rated = true, StakePounds = 2, MatchRange = 150,
-            CreatedAt = now.AddMinutes(-9), StartedAt = now.AddMinutes(-8), EndedAt = now.AddMinutes(-1), DueAt = now.AddMinutes(4),
-            Moves = "e2e4 e7e5", DrawOfferBy = bob.Id, TakebackBy = ann.Id, Takebacks = 1, Winner = Color.Black,
-            Ending = GameEnding.Resignation, TurnStartedAt = now.AddMinutes(-2),
+            State = GameState.Finished,
+            CreatorId = cat.Id,
+            WhiteId = ann.Id,
+            BlackId = bob.Id,
+            InvitedId = dan.Id,
+            InvitedByEmail = true,
+            TournamentId = 70,
+            Minutes = 15,
+            IncrementSeconds = 13,
+            Rated = true,
+            StakePounds = 16,
+            MatchRange = 150,
+            CreatedAt = now.AddMinutes(-9),
+            StartedAt = now.AddMinutes(-8),
+            EndedAt = now.AddMinutes(-1),
+            DueAt = now.AddMinutes(4),
+            Moves = "e2e4 e7e5",
+            DrawOfferBy = 21,
+            TakebackBy = 22,
+            Takebacks = 17,
+            Winner = Color.Black,
+            Ending = GameEnding.Resignation,
+            TurnStartedAt = now.AddMinutes(-2),
         };
         (game.WhiteClock.LeftMs, game.WhiteClock.WaitsUntil, game.WhiteClock.Opened) = (61_000, now.AddSeconds(-30), true);
         (game.BlackClock.LeftMs, game.BlackClock.WaitsUntil, game.BlackClock.Opened) = (59_000, now.AddSeconds(-20), true);
@@ -30,14 +51,16 @@ public sealed class GameCacheTests
         {
             var (read, mapped) = (GameFinder.Read(db, game.Id)!, db.Set<Game>().AsNoTracking().Single(each => each.Id == game.Id));
             var (readEntry, mappedEntry) = (db.Entry(read), db.Entry(mapped));
-            var columns = readEntry.Properties.Zip(mappedEntry.Properties, (a, b) => (a.Metadata.Name, Ours: a.CurrentValue, Theirs: b.CurrentValue))
-                .Concat(readEntry.ComplexProperties.Zip(mappedEntry.ComplexProperties).SelectMany(pair => pair.First.Properties.Zip(
-                    pair.Second.Properties,
-                    (a, b) => ($"{pair.First.Metadata.Name}.{a.Metadata.Name}", Ours: a.CurrentValue, Theirs: b.CurrentValue))))
-                .ToList();
+            static IEnumerable<(string, object?, object?)> Pairs(
+                IEnumerable<PropertyEntry> read, IEnumerable<PropertyEntry> mapped, string prefix) =>
+                read.Zip(mapped, (a, b) => (prefix + a.Metadata.Name, a.CurrentValue, b.CurrentValue));
+            var columns = Pairs(readEntry.Properties, mappedEntry.Properties, "").Concat(
+                readEntry.ComplexProperties.Zip(mappedEntry.ComplexProperties).SelectMany(
+                    pair => Pairs(pair.First.Properties, pair.Second.Properties, pair.First.Metadata.Name + ".")));
             foreach (var (name, ours, theirs) in columns)
             {
-                var unset = theirs is null or "" || (theirs.GetType().IsValueType && theirs.Equals(Activator.CreateInstance(theirs.GetType())));
+                var unset = theirs is null or ""
+                    || (theirs.GetType().IsValueType && theirs.Equals(Activator.CreateInstance(theirs.GetType())));
                 Assert.False(unset, $"Give {name} a value in this test.");
                 Assert.True(Equals(ours, theirs), $"{name} was read as {ours}, where EF reads {theirs}.");
             }

@@ -5,8 +5,11 @@ using Velmora.Server.Games;
 
 namespace Velmora.Server.Social;
 
-/// <summary>A waiting game that only one player may join, with what the lists show of it and of the player at its other end.</summary>
-internal sealed record Challenge(int GameId, int Minutes, int IncrementSeconds, int StakePounds, int OtherId, string OtherName, int OtherRating);
+/// <summary>
+/// A waiting game that only one player may join, with what the lists show of it and of the player at its other end.
+/// </summary>
+internal sealed record Challenge(
+    int GameId, int Minutes, int IncrementSeconds, int StakePounds, int OtherId, string OtherName, int OtherRating);
 
 /// <summary>Sending, declining and cancelling challenges. There is no accepting one: the invited player joins its game.</summary>
 internal sealed class Challenges(

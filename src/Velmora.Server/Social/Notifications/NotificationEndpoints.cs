@@ -14,8 +14,8 @@ internal sealed class NotificationEndpoints(VelmoraDb db, Notifications notifica
     }
 
     /// <summary>Asked by every app's badge, so past EF's pipeline.</summary>
-    public Reply Count(Call call) => Reply.Line(
-        "UNREAD", db.Rows($"SELECT count(*) FROM Notification WHERE PlayerId = {call.PlayerId} AND NOT Read", row => row.GetInt32(0)).Single());
+    public Reply Count(Call call) => Reply.Line("UNREAD", db.Rows(
+        $"SELECT count(*) FROM Notification WHERE PlayerId = {call.PlayerId} AND NOT Read", row => row.GetInt32(0)).Single());
 
     /// <summary>
     /// Marks read those up to the id in <c>UpTo</c>, the latest that the player has been shown, so that one which came in the
