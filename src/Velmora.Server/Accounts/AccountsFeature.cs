@@ -7,7 +7,8 @@ internal sealed class AccountsFeature : IFeature
 {
     public void AddServices(IServiceCollection services)
     {
-        services.AddSessions().AddSingleton<SessionCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<SessionCache>());
+        services.AddSessions()
+            .AddSingleton<SessionCache>().AddSingleton<IRowWatcher>(services => services.GetRequiredService<SessionCache>());
         services.AddSingleton<HashingTurns>().AddSingleton<Passwords>().AddSingleton<AccountLimits>().AddSingleton<Presence>();
         services.AddScoped<Players>().AddScoped<Registration>().AddScoped<Tokens>().AddScoped<Sessions>().AddScoped<Activities>();
         services.AddScoped<IDueWork, AccountsUpkeep>();

@@ -26,7 +26,7 @@ internal sealed class GameFinder(VelmoraDb db, GameCache cache) : IActivitySourc
 
     /// <summary>
     /// A copy of the game from the database, past EF's pipeline: the first poll after every move reads the game again, and EF
-    /// cost several times what SQLite did. It reads every column that the model maps, which <c>GameReadTests</c> check.
+    /// cost several times what SQLite did. It reads every column that the model maps, as <c>GameCacheTests</c> check.
     /// </summary>
     internal static Game? Read(VelmoraDb db, int gameId) => db.Rows($"""
         SELECT Id, State, CreatorId, WhiteId, BlackId, InvitedId, InvitedByEmail, TournamentId, Minutes, IncrementSeconds, Rated,
