@@ -56,6 +56,21 @@ public sealed class WriteOrderTests
     }
 
     [Fact]
+    public async Task A_read_past_EF_inside_a_write_sees_the_write_queued_before_it_in_the_same_transaction()
+    {
+        await using var world = await World.Start();
+        var (ann, bob) = (world.Game.White.Id, world.Game.Black.Id);
+
+        var held = await Held.Writer(world.Server);
+        var block = world.Server.Write(db => db.Add(new Block { BlockerId = bob, BlockedId = ann }));
+        var seen = world.Inside<Blocks>(blocks => $"{blocks.Between(ann, bob)}");
+        await held.Release();
+
+        await block;
+        Assert.Equal("True", await seen);
+    }
+
+    [Fact]
     public async Task A_move_queued_behind_another_of_its_game_sees_it_though_memory_holds_the_game_from_before()
     {
         await using var world = await World.Start();
