@@ -31,10 +31,9 @@ internal sealed class Tokens(VelmoraDb db, SessionCache sessions, TimeProvider t
     public int? SessionOwner(string secret)
     {
         var hash = HashOf(secret);
-        return sessions.OwnerOf(hash, time.GetUtcNow(), () => db.Database
-            .SqlQuery<SessionRow>($"SELECT rowid AS RowId, PlayerId, ExpiresAt FROM Token WHERE Hash = {hash} AND Kind = {(int)TokenKind.Session}")
-            .AsEnumerable()
-            .Select(row => new SessionCache.Session(row.RowId, row.PlayerId, DateTimeOffset.FromUnixTimeMilliseconds(row.ExpiresAt)))
+        return sessions.OwnerOf(hash, time.GetUtcNow(), () => db.Rows(
+            $"SELECT rowid, PlayerId, ExpiresAt FROM Token WHERE Hash = {hash} AND Kind = {TokenKind.Session}",
+            row => new SessionCache.Session(row.GetInt64(0), row.GetInt32(1), DateTimeOffset.FromUnixTimeMilliseconds(row.GetInt64(2))))
             .FirstOrDefault());
     }
 
@@ -68,15 +67,6 @@ internal sealed class Tokens(VelmoraDb db, SessionCache sessions, TimeProvider t
     }
 
     public void RevokeAll(int playerId) => db.Set<Token>().Where(token => token.PlayerId == playerId).ExecuteDelete();
-
-    private sealed class SessionRow
-    {
-        public long RowId { get; init; }
-
-        public int PlayerId { get; init; }
-
-        public long ExpiresAt { get; init; }
-    }
 
     // A token is 256 random bits, so unlike a password it needs neither salt nor stretching.
     public static string HashOf(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
