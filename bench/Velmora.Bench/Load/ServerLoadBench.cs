@@ -91,6 +91,7 @@ internal static class ServerLoadBench
                 Console.WriteLine($"Each player asked each poll once, and each game moved, in {warming.Elapsed.TotalSeconds:F0} s.");
             }
 
+            using var pauses = new OwnPauses();
             var load = new Load(http, seconds);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             var started = Stopwatch.StartNew();
@@ -104,7 +105,7 @@ internal static class ServerLoadBench
 
             await Task.WhenAll(work);
             var busy = server.ProcessorTime - busyBefore;
-            load.Report(started.Elapsed, busy);
+            load.Report(started.Elapsed, busy, pauses.Pauses);
             var (resident, peak) = server.Memory();
             Console.WriteLine($"The server holds {resident >> 20:N0} MB, and held {peak >> 20:N0} MB at most.");
         }
@@ -226,6 +227,9 @@ internal static class ServerLoadBench
         // A request slower than this is counted against the second of the run in which it started.
         private const double SlowMs = 250;
 
+        // A pause of the bench this long is named with the second in which it began, beside the slow seconds.
+        private const double LongPauseMs = 100;
+
         private readonly long m_Started = Stopwatch.GetTimestamp();
         private readonly int[] m_SlowBySecond = new int[seconds + 1];
         private readonly double[] m_SlowestBySecond = new double[seconds + 1];
@@ -284,7 +288,7 @@ internal static class ServerLoadBench
         }
 
         /// <summary>Prints what was measured; busy is the server's processor time over the measured phase, all threads.</summary>
-        public void Report(TimeSpan elapsed, TimeSpan busy)
+        public void Report(TimeSpan elapsed, TimeSpan busy, IReadOnlyList<(double Second, double Ms, string What)> pauses)
         {
             var requests = m_MoveMs.Count + m_PollMs.Values.Sum(times => times.Count);
             Console.WriteLine($"{requests:N0} requests in {elapsed.TotalSeconds:F0} s: {requests / elapsed.TotalSeconds:N0} a second, {m_MoveMs.Count:N0} of them moves.");
@@ -302,6 +306,12 @@ internal static class ServerLoadBench
                 ? $"No request took over {SlowMs:F0} ms."
                 : $"Requests over {SlowMs:F0} ms, by the second in which they started: " + string.Join(", ", slow.Select(second =>
                     $"{second} s: {m_SlowBySecond[second]} (slowest {m_SlowestBySecond[second]:F0} ms)")));
+            var longPauses = pauses.Where(pause => pause.Ms > LongPauseMs).ToList();
+            Console.WriteLine(
+                $"The bench's own collector paused it {pauses.Count} times, {pauses.Sum(pause => pause.Ms):F0} ms in all, the longest " +
+                $"{(pauses.Count == 0 ? 0 : pauses.Max(pause => pause.Ms)):F0} ms" + (longPauses.Count == 0
+                    ? "."
+                    : $"; over {LongPauseMs:F0} ms at " + string.Join(", ", longPauses.Select(pause => $"{pause.Second:F1} s ({pause.Ms:F0} ms{(pause.What.Length == 0 ? "" : ", " + pause.What)})")) + "."));
             Console.WriteLine($"Errors: {m_Errors.Values.Sum()}");
             foreach (var (error, count) in m_Errors.OrderByDescending(pair => pair.Value).Take(10))
             {

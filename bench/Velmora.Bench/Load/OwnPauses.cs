@@ -1,0 +1,72 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+
+namespace Velmora.Bench.Load;
+
+/// <summary>
+/// The pauses of the bench's own collector, from the runtime's events: each from the moment it stopped the bench's threads
+/// to the moment it let them go. A reply that came in during one was timed late by that much, whatever the server did.
+/// </summary>
+internal sealed class OwnPauses : EventListener
+{
+    private const string RuntimeEvents = "Microsoft-Windows-DotNETRuntime";
+    private const EventKeywords CollectorKeyword = (EventKeywords)0x1;
+    private const int SuspendBegins = 9;
+    private const int RestartEnds = 3;
+    private const int CollectionStarts = 1;
+    private const int BackgroundCollection = 1;
+
+    private readonly DateTime m_Started = DateTime.UtcNow;
+    private readonly List<(double Second, double Ms, string What)> m_Pauses = [];
+    private DateTime? m_Suspended;
+    private string m_What = "";
+
+    /// <summary>
+    /// The pauses so far: the second of the watch in which each began, how long it lasted, and the collection that it began:
+    /// its generation, and whether it went on beside the bench's threads. The pause that ends such a collection names none.
+    /// </summary>
+    public IReadOnlyList<(double Second, double Ms, string What)> Pauses
+    {
+        get
+        {
+            lock (m_Pauses)
+            {
+                return [.. m_Pauses];
+            }
+        }
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == RuntimeEvents)
+        {
+            EnableEvents(source, EventLevel.Informational, CollectorKeyword);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs written)
+    {
+        lock (m_Pauses)
+        {
+            if (written.EventId == SuspendBegins)
+            {
+                m_Suspended = written.TimeStamp;
+                m_What = "";
+            }
+            else if (written.EventId == CollectionStarts && written.PayloadNames is { } names)
+            {
+                var depth = written.Payload![names.IndexOf("Depth")];
+                var background = Convert.ToInt32(written.Payload[names.IndexOf("Type")], CultureInfo.InvariantCulture) == BackgroundCollection;
+                m_What = $"gen{depth}" + (background ? " beside" : "");
+            }
+            else if (written.EventId == RestartEnds && m_Suspended is { } suspended)
+            {
+                m_Suspended = null;
+                if (suspended >= m_Started)
+                {
+                    m_Pauses.Add(((suspended - m_Started).TotalSeconds, (written.TimeStamp - suspended).TotalMilliseconds, m_What));
+                }
+            }
+        }
+    }
+}
