@@ -17,15 +17,12 @@ internal sealed class OwnPauses : EventListener
     private const int BackgroundCollection = 1;
 
     private readonly DateTime m_Started = DateTime.UtcNow;
-    private readonly List<(double Second, double Ms, string What)> m_Pauses = [];
+    private readonly List<Pause> m_Pauses = [];
     private DateTime? m_Suspended;
     private string m_What = "";
 
-    /// <summary>
-    /// The pauses so far: the second of the watch in which each began, how long it lasted, and the collection that it began:
-    /// its generation, and whether it went on beside the bench's threads. The pause that ends such a collection names none.
-    /// </summary>
-    public IReadOnlyList<(double Second, double Ms, string What)> Pauses
+    /// <summary>The pauses so far.</summary>
+    public IReadOnlyList<Pause> Pauses
     {
         get
         {
@@ -64,9 +61,18 @@ internal sealed class OwnPauses : EventListener
                 m_Suspended = null;
                 if (suspended >= m_Started)
                 {
-                    m_Pauses.Add(((suspended - m_Started).TotalSeconds, (written.TimeStamp - suspended).TotalMilliseconds, m_What));
+                    m_Pauses.Add(new((suspended - m_Started).TotalSeconds, (written.TimeStamp - suspended).TotalMilliseconds, m_What));
                 }
             }
         }
     }
+}
+
+/// <summary>
+/// One pause: the second of the watch in which it began, how long it lasted, and the collection that it began, as its
+/// generation and whether it went on beside the bench's threads. The pause that ends such a collection names none.
+/// </summary>
+internal readonly record struct Pause(double Second, double Ms, string What)
+{
+    public override string ToString() => $"{Second:F1} s ({Ms:F0} ms{(What.Length == 0 ? "" : ", " + What)})";
 }

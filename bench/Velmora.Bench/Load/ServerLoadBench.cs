@@ -288,7 +288,7 @@ internal static class ServerLoadBench
         }
 
         /// <summary>Prints what was measured; busy is the server's processor time over the measured phase, all threads.</summary>
-        public void Report(TimeSpan elapsed, TimeSpan busy, IReadOnlyList<(double Second, double Ms, string What)> pauses)
+        public void Report(TimeSpan elapsed, TimeSpan busy, IReadOnlyList<Pause> pauses)
         {
             var requests = m_MoveMs.Count + m_PollMs.Values.Sum(times => times.Count);
             Console.WriteLine($"{requests:N0} requests in {elapsed.TotalSeconds:F0} s: {requests / elapsed.TotalSeconds:N0} a second, {m_MoveMs.Count:N0} of them moves.");
@@ -306,12 +306,11 @@ internal static class ServerLoadBench
                 ? $"No request took over {SlowMs:F0} ms."
                 : $"Requests over {SlowMs:F0} ms, by the second in which they started: " + string.Join(", ", slow.Select(second =>
                     $"{second} s: {m_SlowBySecond[second]} (slowest {m_SlowestBySecond[second]:F0} ms)")));
+            var longest = pauses.Count == 0 ? 0 : pauses.Max(pause => pause.Ms);
             var longPauses = pauses.Where(pause => pause.Ms > LongPauseMs).ToList();
             Console.WriteLine(
-                $"The bench's own collector paused it {pauses.Count} times, {pauses.Sum(pause => pause.Ms):F0} ms in all, the longest " +
-                $"{(pauses.Count == 0 ? 0 : pauses.Max(pause => pause.Ms)):F0} ms" + (longPauses.Count == 0
-                    ? "."
-                    : $"; over {LongPauseMs:F0} ms at " + string.Join(", ", longPauses.Select(pause => $"{pause.Second:F1} s ({pause.Ms:F0} ms{(pause.What.Length == 0 ? "" : ", " + pause.What)})")) + "."));
+                $"The bench's own collector paused it {pauses.Count} times, {pauses.Sum(pause => pause.Ms):F0} ms in all, the longest {longest:F0} ms" +
+                (longPauses.Count == 0 ? "." : $"; over {LongPauseMs:F0} ms at {string.Join(", ", longPauses)}."));
             Console.WriteLine($"Errors: {m_Errors.Values.Sum()}");
             foreach (var (error, count) in m_Errors.OrderByDescending(pair => pair.Value).Take(10))
             {
